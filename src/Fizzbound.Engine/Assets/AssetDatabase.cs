@@ -1,0 +1,252 @@
+using System.Text.Json;
+using Fizzbound.Engine.Scenes;
+
+namespace Fizzbound.Engine.Assets;
+
+/// <summary>
+/// Content by name: every JSON file under the content folder is a data asset, a template
+/// or a scene, named after its file. Loading a name twice gives the same object.
+/// </summary>
+public sealed partial class AssetDatabase
+{
+    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    private readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _nesting = new(StringComparer.Ordinal);
+    private Dictionary<string, string>? _files;
+
+    public AssetDatabase(string contentRoot, TypeRegistry types)
+    {
+        ContentRoot = Path.GetFullPath(contentRoot);
+        Types = types;
+    }
+
+    public string ContentRoot { get; }
+
+    public TypeRegistry Types { get; }
+
+    /// <summary>Looks for the content folder in the working directory and above it, then beside the program.</summary>
+    public static string FindContentRoot()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        return Directory.Exists(beside) ? beside : Path.Combine(Directory.GetCurrentDirectory(), "content");
+    }
+
+    public bool Exists(string name) => Files.ContainsKey(name);
+
+    /// <summary>The full path of a file under the content folder; refuses paths that leave it.</summary>
+    public string? ResolveFile(string relativePath)
+    {
+        var full = Path.GetFullPath(Path.Combine(ContentRoot, relativePath));
+        var root = ContentRoot.EndsWith(Path.DirectorySeparatorChar) ? ContentRoot : ContentRoot + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>A data asset by name; bad or missing content throws <see cref="ContentException"/>.</summary>
+    public T LoadAsset<T>(string name) where T : DataAsset
+    {
+        var asset = LoadAssetForReference(name, "(code)", "$");
+        return asset as T ?? throw new ContentException(Display(PathOf(name)), "$.type", $"asset '{name}' is a {asset.GetType().Name}, expected a {typeof(T).Name}");
+    }
+
+    /// <summary>A data asset by name, or null when no file has that name. Bad content still throws.</summary>
+    public T? FindAsset<T>(string name) where T : DataAsset => Exists(name) ? LoadAsset<T>(name) : null;
+
+    public Template LoadTemplate(string name) => LoadTemplateForReference(name, "(code)", "$");
+
+    public Template? FindTemplate(string name) => Exists(name) ? LoadTemplate(name) : null;
+
+    /// <summary>Builds every object of a scene file into <paramref name="scene"/> as one load.</summary>
+    public IReadOnlyList<GameObject> LoadScene(Scene scene, string name)
+    {
+        var file = PathOf(name) ?? throw new ContentException(Display(ContentRoot), "$", $"no content named '{name}'");
+        using var doc = Parse(file);
+        var display = Display(file);
+        var root = doc.RootElement;
+        ExpectKind(root, "scene", display);
+        var refs = new List<RefNode>();
+        var nodes = new List<TemplateNode>();
+        var objects = Property(root, "objects", display, "$") ?? throw new ContentException(display, "$", "expected \"objects\": an array of objects");
+        if (objects.ValueKind != JsonValueKind.Array)
+        {
+            throw new ContentException(display, "$.objects", $"expected an array, found {ValueReader.Show(objects)}");
+        }
+        var index = 0;
+        foreach (var o in objects.EnumerateArray())
+        {
+            nodes.Add(ReadNode(o, display, $"$.objects[{index++}]", refs));
+        }
+        foreach (var r in refs)
+        {
+            CheckRef(r, nodes);
+        }
+        var assignments = new List<PendingAssignment>();
+        var scope = new CopyScope();
+        var roots = new List<GameObject>();
+        foreach (var n in nodes)
+        {
+            roots.Add(Template.Build(scene, n, scope, assignments));
+        }
+        scope.SetSceneRoots(roots);
+        foreach (var a in assignments)
+        {
+            a.Apply();
+        }
+        scene.AdoptAll(roots);
+        return roots;
+    }
+
+    internal DataAsset LoadAssetForReference(string name, string fromFile, string fromPath)
+    {
+        if (_assets.TryGetValue(name, out var cached))
+        {
+            return cached;
+        }
+        var file = PathOf(name) ?? throw new ContentException(fromFile, fromPath, $"no asset named '{name}' under {Display(ContentRoot)}");
+        var display = Display(file);
+        using var doc = Parse(file);
+        var root = doc.RootElement;
+        ExpectKind(root, "asset", display);
+        var typeName = Property(root, "type", display, "$");
+        if (typeName is not { ValueKind: JsonValueKind.String })
+        {
+            throw new ContentException(display, "$.type", "expected the asset's type name as a string");
+        }
+        var type = Types.Resolve(typeName.Value.GetString()!, typeof(DataAsset), out var problem) ?? throw new ContentException(display, "$.type", problem);
+        var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        asset.Name = name;
+        // Cached before its fields are read so assets may refer to each other.
+        _assets[name] = asset;
+        try
+        {
+            if (Property(root, "fields", display, "$") is { } fields)
+            {
+                var reader = new ValueReader(this, display, refs: null);
+                var node = reader.ReadObject(fields, type, "$.fields");
+                node.AssignTo(asset);
+            }
+            asset.OnLoaded();
+        }
+        catch
+        {
+            _assets.Remove(name);
+            throw;
+        }
+        return asset;
+    }
+
+    internal Template LoadTemplateForReference(string name, string fromFile, string fromPath)
+    {
+        if (_templates.TryGetValue(name, out var cached))
+        {
+            return cached;
+        }
+        var file = PathOf(name) ?? throw new ContentException(fromFile, fromPath, $"no template named '{name}' under {Display(ContentRoot)}");
+        var display = Display(file);
+        using var doc = Parse(file);
+        var root = doc.RootElement;
+        ExpectKind(root, "template", display);
+        var template = new Template(name, display);
+        _templates[name] = template;
+        _nesting.Add(name);
+        try
+        {
+            var obj = Property(root, "object", display, "$") ?? throw new ContentException(display, "$", "expected \"object\": the template's root object");
+            var refs = new List<RefNode>();
+            template.Root = ReadNode(obj, display, "$.object", refs);
+            foreach (var r in refs)
+            {
+                CheckRef(r, [template.Root], relativeToRoot: true);
+            }
+        }
+        catch
+        {
+            _templates.Remove(name);
+            throw;
+        }
+        finally
+        {
+            _nesting.Remove(name);
+        }
+        return template;
+    }
+
+    private Dictionary<string, string> Files => _files ??= IndexFiles();
+
+    private string? PathOf(string name) => Files.TryGetValue(name, out var path) ? path : null;
+
+    private Dictionary<string, string> IndexFiles()
+    {
+        var files = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!Directory.Exists(ContentRoot))
+        {
+            return files;
+        }
+        foreach (var path in Directory.EnumerateFiles(ContentRoot, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (!files.TryAdd(name, path))
+            {
+                throw new ContentException(Display(path), "$", $"the name '{name}' is already used by {Display(files[name])}; content names must be unique");
+            }
+        }
+        return files;
+    }
+
+    private static JsonDocument Parse(string file)
+    {
+        try
+        {
+            return JsonDocument.Parse(File.ReadAllBytes(file), JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(Display(file), $"$ (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1})", $"not valid JSON: {FirstSentence(e.Message)}");
+        }
+        catch (IOException e)
+        {
+            throw new ContentException(Display(file), "$", $"cannot be read: {e.Message}");
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut < 0 ? message : message[..cut];
+    }
+
+    private static void ExpectKind(JsonElement root, string kind, string display)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new ContentException(display, "$", $"expected an object with \"kind\": \"{kind}\", found {ValueReader.Show(root)}");
+        }
+        var k = Property(root, "kind", display, "$");
+        if (k is not { ValueKind: JsonValueKind.String } || k.Value.GetString() != kind)
+        {
+            throw new ContentException(display, "$.kind", $"expected \"{kind}\", found {(k == null ? "nothing" : ValueReader.Show(k.Value))}");
+        }
+    }
+
+    private static JsonElement? Property(JsonElement obj, string name, string display, string path) =>
+        obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(name, out var v) ? v : null;
+
+    internal static string Display(string? path)
+    {
+        if (path == null)
+        {
+            return "(unknown file)";
+        }
+        var rel = Path.GetRelativePath(Directory.GetCurrentDirectory(), path);
+        return rel.StartsWith("..", StringComparison.Ordinal) ? path : rel;
+    }
+}

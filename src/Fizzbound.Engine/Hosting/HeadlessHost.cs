@@ -1,0 +1,171 @@
+using System.Numerics;
+using Fizzbound.Engine.Rendering;
+
+namespace Fizzbound.Engine.Hosting;
+
+/// <summary>
+/// Runs the real game without a window or sound device, as fast as it can, with a fixed
+/// frame delta. Tests drive it step by step: press, run until, assert.
+/// </summary>
+public sealed class HeadlessHost : GameHost
+{
+    private readonly List<ScriptedEvent> _script = [];
+    private int _scriptIndex;
+
+    public HeadlessHost(EngineContext context, IRenderer? renderer = null, float frameDelta = 1f / 60f)
+        : base(context, renderer ?? new NullRenderer())
+    {
+        FrameDelta = frameDelta;
+        Context.Input.ScreenSize = new Vector2(1280, 720);
+    }
+
+    public float FrameDelta { get; set; }
+
+    private InputState Input => Context.Input;
+
+    /// <summary>Queues scripted events; a frame number counts from the first frame of this host.</summary>
+    public void AddScript(IEnumerable<ScriptedEvent> events)
+    {
+        _script.AddRange(events);
+        _script.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+    }
+
+    /// <summary>Runs one frame, applying the scripted events due at it.</summary>
+    public void Step()
+    {
+        Input.BeginFrame();
+        var next = Frame + 1;
+        while (_scriptIndex < _script.Count && _script[_scriptIndex].Frame <= next)
+        {
+            Apply(_script[_scriptIndex++]);
+        }
+        ApplyQueued();
+        RunFrame(FrameDelta);
+    }
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step();
+        }
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameDelta - 1e-4f));
+
+    /// <summary>Steps until the condition holds (checked after each frame); false if it never did within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 60)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            Step();
+            if (condition())
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Input asked for between frames takes effect at the start of the next frame, like a real device.
+    private readonly List<Action> _queued = [];
+
+    public void KeyDown(KeyCode key) => _queued.Add(() => Input.SetKey(key, true));
+
+    public void KeyUp(KeyCode key) => _queued.Add(() => Input.SetKey(key, false));
+
+    /// <summary>Presses a key for one frame and releases it on the next.</summary>
+    public void Tap(KeyCode key)
+    {
+        KeyDown(key);
+        Step();
+        KeyUp(key);
+    }
+
+    public void PointerPress(Vector2 point, PointerButton button = PointerButton.Primary) => _queued.Add(() =>
+    {
+        Input.MovePointer(point);
+        Input.SetPointer(button, true);
+    });
+
+    public void PointerRelease(Vector2? point = null, PointerButton button = PointerButton.Primary) => _queued.Add(() =>
+    {
+        if (point is { } p)
+        {
+            Input.MovePointer(p);
+        }
+        Input.SetPointer(button, false);
+    });
+
+    public void PointerMove(Vector2 point) => _queued.Add(() => Input.MovePointer(point));
+
+    public void TypeText(string text) => _queued.Add(() => Input.Type(text));
+
+    /// <summary>Presses the pointer on the centre of a widget found by its scene path.</summary>
+    public void WidgetPress(string path) => _queued.Add(() => PointAtWidget(path, pressed: true));
+
+    public void WidgetRelease(string path) => _queued.Add(() => PointAtWidget(path, pressed: false));
+
+    private void PointAtWidget(string path, bool pressed)
+    {
+        Input.MovePointer(WidgetCenter(path));
+        Input.SetPointer(PointerButton.Primary, pressed);
+    }
+
+    /// <summary>Clicks a widget: press this frame, release the next.</summary>
+    public void Click(string path)
+    {
+        WidgetPress(path);
+        Step();
+        WidgetRelease(path);
+        Step();
+    }
+
+    public Vector2 WidgetCenter(string path)
+    {
+        var go = Scene.Find(path) ?? throw new InvalidOperationException($"No object at '{path}'.");
+        return Scene.UI.ScreenCenterOf(go) ?? throw new InvalidOperationException($"'{path}' is not a laid-out widget.");
+    }
+
+    private void ApplyQueued()
+    {
+        foreach (var a in _queued)
+        {
+            a();
+        }
+        _queued.Clear();
+    }
+
+    private void Apply(ScriptedEvent e)
+    {
+        switch (e.Action)
+        {
+            case ScriptedAction.KeyDown:
+                Input.SetKey(e.Key, true);
+                break;
+            case ScriptedAction.KeyUp:
+                Input.SetKey(e.Key, false);
+                break;
+            case ScriptedAction.PointerPress:
+                Input.MovePointer(e.Point);
+                Input.SetPointer(PointerButton.Primary, true);
+                break;
+            case ScriptedAction.PointerRelease:
+                Input.MovePointer(e.Point);
+                Input.SetPointer(PointerButton.Primary, false);
+                break;
+            case ScriptedAction.WidgetPress:
+            case ScriptedAction.WidgetRelease:
+                if (Scene.Find(e.WidgetPath!) is { } go && Scene.UI.ScreenCenterOf(go) is { } centre)
+                {
+                    Input.MovePointer(centre);
+                    Input.SetPointer(PointerButton.Primary, e.Action == ScriptedAction.WidgetPress);
+                }
+                else
+                {
+                    Context.Log.Warning($"Scripted input: no widget at '{e.WidgetPath}' on frame {e.Frame}");
+                }
+                break;
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+
+namespace Fizzbound.Engine.Hosting;
+
+/// <summary>The command line: which scene, which host, where data lives, how many frames.</summary>
+public sealed record LaunchOptions
+{
+    public string Scene { get; init; } = "Game";
+
+    public bool Headless { get; init; }
+
+    public long? Frames { get; init; }
+
+    public string? InputFile { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public bool Dev { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? ContentRoot { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    public const string Usage = """
+        Usage: Fizzbound [options]
+          --scene NAME        scene to load (default: Game)
+          --headless          run without a window or sound, with a fixed frame time
+          --frames N          stop after N frames
+          --input FILE        scripted input for --headless (see README)
+          --screenshot FILE   run the window for --frames N frames, save a PNG and exit
+          --data-dir DIR      where progress and the log are kept (also FIZZBOUND_DATA_DIR)
+          --dev               development build: developer panel and tuning
+          --seed N            seed for all game randomness
+          --content DIR       content folder (default: ./content, searched upwards)
+        """;
+
+    /// <summary>Reads the arguments; a mistake throws <see cref="ArgumentException"/> with a message for the player.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            o = a switch
+            {
+                "--scene" => o with { Scene = Next() },
+                "--headless" => o with { Headless = true },
+                "--frames" => o with { Frames = long.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new ArgumentException("--frames needs a whole number above 0") },
+                "--input" => o with { InputFile = Next() },
+                "--screenshot" => o with { ScreenshotFile = Next() },
+                "--data-dir" => o with { DataDir = Next() },
+                "--dev" => o with { Dev = true },
+                "--seed" => o with { Seed = int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed needs a whole number") },
+                "--content" => o with { ContentRoot = Next() },
+                "--help" or "-h" => o with { ShowHelp = true },
+                _ => throw new ArgumentException($"unknown option '{a}'"),
+            };
+        }
+        if (o.InputFile != null && !o.Headless)
+        {
+            throw new ArgumentException("--input works with --headless");
+        }
+        if (o.ScreenshotFile != null && o.Headless)
+        {
+            throw new ArgumentException("--screenshot needs the window; leave out --headless");
+        }
+        return o;
+    }
+}
