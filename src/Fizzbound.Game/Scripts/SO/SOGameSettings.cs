@@ -1,0 +1,38 @@
+using Fizzbound.Engine.Assets;
+
+namespace MyGame;
+
+/// <summary>
+/// The bottle's tuning. Each field is named after the component that receives it and that
+/// component's field without its underscore; <see cref="Apply"/> copies them into every
+/// new bottle, so a room's own values on the bottle never count.
+/// </summary>
+public partial class SOGameSettings : DataAsset
+{
+    // Bottle
+    public float Bottle_spendingSpeed;
+
+    // Fly
+    public float Fly_flySpeed;
+    public float Fly_flySpeedCharged;
+    public float Fly_durationCharged;
+
+    // Pressure
+    public float Pressure_totalPressureFillTime;
+    public float Pressure_pressureChargingSpeed;
+    public float Pressure_pressureSpendingSpeed;
+
+    /// <summary>
+    /// Copies the tuning, unchanged, into the Bottle, Fly and Pressure components of the
+    /// bottle object; nothing else of the bottle is touched.
+    /// </summary>
+    public void Apply(GameObject bottle)
+    {
+        ApplyToBottle(bottle);
+    }
+
+    // Written beside the bottle's components: it sets Bottle._spendingSpeed, Fly._flySpeed,
+    // _flySpeedCharged, _durationCharged and Pressure._totalPressureFillTime,
+    // _pressureChargingSpeed, _pressureSpendingSpeed from the fields above.
+    partial void ApplyToBottle(GameObject bottle);
+}

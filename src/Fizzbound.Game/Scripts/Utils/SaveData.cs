@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace MyGame;
+
+/// <summary>
+/// The progress kept between runs. Written as one compact JSON object with the members in
+/// declaration order; read leniently: members by name, missing ones keep their value,
+/// unknown ones are dropped.
+/// </summary>
+[Serializable]
+public class SaveData
+{
+    /// <summary>Carried through the file; the game neither reads nor changes it.</summary>
+    public int Score;
+
+    /// <summary>The level to play next, counted from 1.</summary>
+    public int Level;
+
+    /// <summary>The player's coin balance.</summary>
+    public int ChestCoins;
+
+    /// <summary>For example {"Score":0,"Level":3,"ChestCoins":125}: one line, no spaces.</summary>
+    public string ToJson()
+    {
+        var text = new StringBuilder(64);
+        text.Append("{\"Score\":").Append(Score.ToString(CultureInfo.InvariantCulture));
+        text.Append(",\"Level\":").Append(Level.ToString(CultureInfo.InvariantCulture));
+        text.Append(",\"ChestCoins\":").Append(ChestCoins.ToString(CultureInfo.InvariantCulture));
+        return text.Append('}').ToString();
+    }
+
+    /// <summary>
+    /// Overwrites the fields named in <paramref name="a_Json"/>; a member that is missing or
+    /// not a 32-bit integer leaves its field as it was. Throws <see cref="JsonException"/>,
+    /// changing nothing, when the text is not one JSON object.
+    /// </summary>
+    public void LoadFromJson(string a_Json)
+    {
+        using var doc = JsonDocument.Parse(a_Json);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException($"expected a JSON object, found {root.ValueKind}");
+        }
+        foreach (var member in root.EnumerateObject())
+        {
+            if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var value))
+            {
+                continue;
+            }
+            switch (member.Name)
+            {
+                case nameof(Score):
+                    Score = value;
+                    break;
+                case nameof(Level):
+                    Level = value;
+                    break;
+                case nameof(ChestCoins):
+                    ChestCoins = value;
+                    break;
+            }
+        }
+    }
+}
