@@ -31,8 +31,9 @@ public partial class SOGameSettings : DataAsset
         ApplyToBottle(bottle);
     }
 
-    // Written beside the bottle's components: it sets Bottle._spendingSpeed, Fly._flySpeed,
-    // _flySpeedCharged, _durationCharged and Pressure._totalPressureFillTime,
-    // _pressureChargingSpeed, _pressureSpendingSpeed from the fields above.
+    // The copying lives in a second part of this class that is compiled together with the
+    // bottle's components: Bottle._spendingSpeed; Fly._flySpeed, _flySpeedCharged,
+    // _durationCharged; Pressure._totalPressureFillTime, _pressureChargingSpeed,
+    // _pressureSpendingSpeed, each from the field of the same name above.
     partial void ApplyToBottle(GameObject bottle);
 }
