@@ -110,6 +110,8 @@ public sealed class PointerEventTests : IDisposable
         var scene = _ui.Scene;
         var canvas = scene.Find("Canvas")!;
         var under = MakeButton(canvas, "Under");
+        // Fully transparent, like a tap-anywhere control: not drawn, still hit.
+        under.GetComponent<Image>()!.Alpha = 0f;
         var over = MakeButton(canvas, "Over");
         int underClicks = 0, overClicks = 0;
         under.OnClick += () => underClicks++;
