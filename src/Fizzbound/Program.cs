@@ -76,7 +76,7 @@ public static class Program
 
     private static int RunWindow(EngineContext context, LaunchOptions options)
     {
-        using var host = new WindowHost(context, new RaylibRenderer());
+        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight);
         host.LoadScene(options.Scene);
         if (options.ScreenshotFile != null)
         {

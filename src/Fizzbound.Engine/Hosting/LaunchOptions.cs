@@ -25,6 +25,11 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Window size in pixels (the window stays resizable).</summary>
+    public int WindowWidth { get; init; } = 1280;
+
+    public int WindowHeight { get; init; } = 720;
+
     public const string Usage = """
         Usage: Fizzbound [options]
           --scene NAME        scene to load (default: Game)
@@ -36,6 +41,7 @@ public sealed record LaunchOptions
           --dev               development build: developer panel and tuning
           --seed N            seed for all game randomness
           --content DIR       content folder (default: ./content, searched upwards)
+          --size WxH          window size in pixels (default: 1280x720)
         """;
 
     /// <summary>Reads the arguments; a mistake throws <see cref="ArgumentException"/> with a message for the player.</summary>
@@ -57,6 +63,7 @@ public sealed record LaunchOptions
                 "--dev" => o with { Dev = true },
                 "--seed" => o with { Seed = int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed needs a whole number") },
                 "--content" => o with { ContentRoot = Next() },
+                "--size" => ParseSize(o, Next()),
                 "--help" or "-h" => o with { ShowHelp = true },
                 _ => throw new ArgumentException($"unknown option '{a}'"),
             };
@@ -70,5 +77,18 @@ public sealed record LaunchOptions
             throw new ArgumentException("--screenshot needs the window; leave out --headless");
         }
         return o;
+    }
+
+    private static LaunchOptions ParseSize(LaunchOptions o, string text)
+    {
+        var x = text.IndexOf('x');
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= 160 && h >= 120 && w <= 16384 && h <= 16384)
+        {
+            return o with { WindowWidth = w, WindowHeight = h };
+        }
+        throw new ArgumentException("--size needs WIDTHxHEIGHT in pixels, for example 1920x1080");
     }
 }
