@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
-using MyGame.Utils;
+using RotationTween = MyGame.Utils.RotationTween;
 
 namespace MyGame;
 
@@ -37,7 +37,6 @@ public sealed class Bounce : Component
 
     public void StartBounce()
     {
-        TurnOffCollider();
         _bounceDelay?.Restart();
         if (_rigidbody == null)
         {

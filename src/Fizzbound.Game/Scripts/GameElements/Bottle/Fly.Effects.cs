@@ -1,21 +1,68 @@
+using Fizzbound.Engine.Cameras;
+using Fizzbound.Engine.Rendering;
+
 namespace MyGame;
 
 public sealed partial class Fly
 {
-    /// <summary>The foam spray under the bottle's cap; its particle effects play while flying.</summary>
-    private GameObject? _foamFX;
+    /// <summary>The foam bursts that play while flying: the bottle's own spray, then any on the main camera.</summary>
+    private readonly List<ParticleEffect> _burstPS = [];
 
     private void CollectBurstEffects()
     {
-        _foamFX = Transform.Find("FoamFX")?.GameObject;
-        Log.Error("Particle system not found");
+        var foam = Transform.Find("FoamFX");
+        if (foam != null)
+        {
+            AddEffect(foam.GameObject.GetComponent<ParticleEffect>());
+            AddEffect(foam.GameObject.GetComponentInChildren<ParticleEffect>());
+        }
+        var camera = MainCamera();
+        if (camera != null)
+        {
+            foreach (var effect in camera.GameObject.GetComponentsInChildren<ParticleEffect>())
+            {
+                AddEffect(effect);
+            }
+        }
+        if (_burstPS.Count == 0)
+        {
+            Log.Error("Particle system not found");
+        }
+    }
+
+    private void AddEffect(ParticleEffect? effect)
+    {
+        if (effect != null)
+        {
+            _burstPS.Add(effect);
+        }
+    }
+
+    private Camera? MainCamera()
+    {
+        foreach (var camera in Scene.FindObjectsOfType<Camera>())
+        {
+            if (camera.IsMain)
+            {
+                return camera;
+            }
+        }
+        return null;
     }
 
     private void PlayBurstEffects()
     {
+        foreach (var effect in _burstPS)
+        {
+            effect.Play();
+        }
     }
 
     private void StopBurstEffects()
     {
+        foreach (var effect in _burstPS)
+        {
+            effect.Stop();
+        }
     }
 }

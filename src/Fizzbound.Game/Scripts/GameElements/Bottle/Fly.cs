@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
-using MyGame.Utils;
+using RotationTween = MyGame.Utils.RotationTween;
 
 namespace MyGame;
 

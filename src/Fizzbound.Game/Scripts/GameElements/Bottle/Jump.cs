@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
-using MyGame.Utils;
+using RotationTween = MyGame.Utils.RotationTween;
 
 namespace MyGame;
 
@@ -35,8 +35,6 @@ public sealed class Jump : Component
 
     public void MakeJump(Vector3 direction, float force)
     {
-        // Off right now, not at the window's first update, so this step's contact is already gone.
-        TurnOffCollider();
         _bounceDelay?.Restart();
         if (_rigidbody == null)
         {
