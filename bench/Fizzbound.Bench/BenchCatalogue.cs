@@ -6,5 +6,6 @@ public static class BenchCatalogue
     public static void RegisterAll()
     {
         BenchRunner.Register("frame: 1000 updating objects", () => new FrameBench());
+        BenchRunner.Register("tweens: 1000 running, one frame", () => new TweenBench());
     }
 }

@@ -5,6 +5,8 @@ namespace Fizzbound.Engine.Tweening;
 /// A sequence without its own <see cref="Tween.SetUpdate"/> follows the clock of the first
 /// tween put in it (so a sequence of rigid-body tweens runs in physics steps); with none,
 /// it runs with frames. Put tweens in fully set up: their delay and loops fix their slot.
+/// The sequence's own ease, over its whole time line, is linear unless set: its tweens keep
+/// their own eases (out-quad by default), and a sequence ease comes on top of them.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -13,9 +15,7 @@ public sealed class Sequence : Tween
     private float _lastStart;
 
     internal Sequence(TweenManager manager)
-        : base(manager)
-    {
-    }
+        : base(manager) => base.SetEase(Ease.Linear);
 
     private protected override float LoopDuration => _duration;
 
