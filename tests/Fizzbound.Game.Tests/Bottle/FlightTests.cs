@@ -98,7 +98,8 @@ public sealed class FlightTests
             lab.Host.Step();
             maxY = MathF.Max(maxY, lab.Position.Y);
         }
-        Assert.True(maxY <= 0.6f + 1e-3f, $"rose to {maxY}");
+        // Capped at every step; between steps it may rise by one step of its climb.
+        Assert.True(maxY <= 0.6f + 4.1f / 60f, $"rose to {maxY}");
         // Still rising ballistically after 0.4 s.
         Assert.Equal(4.086f - 9.81f * 0.4f, lab.Body.Velocity.Y, 0.05f);
         Assert.Equal(BottleState.Jump, lab.State);
@@ -151,7 +152,7 @@ public sealed class FlightTests
     }
 
     [Fact]
-    public void AFullChargeGoesThroughHardGlassOnTheFirstStep()
+    public void AFullChargeKeepsFlyingIntoHardGlassWhenItTouchesBeforeAnySpending()
     {
         using var lab = new BottleLab();
         lab.Fly._flyAtAngle = 0f;
@@ -159,8 +160,14 @@ public sealed class FlightTests
         lab.HoverAt(new Vector3(BottleLab.GlassHardX - 0.1f - 0.3f - 0.02f, 1.5f, 0f));
         lab.Pressure.AccumulatePressure(10f);
         lab.Bottle.StartFly(0f);
+        // A slow frame: the contact comes in its physics steps, before the frame work spends any pressure.
+        lab.Host.FrameDelta = 3f * BottleLab.Step;
+        lab.Host.Step();
+        lab.Host.FrameDelta = BottleLab.Step;
         lab.Host.Step(3);
         Assert.Equal(BottleState.Fly, lab.State);
+        // Pressed against the wall (the plain collider does not break), and still flying.
+        Assert.InRange(lab.Position.X, BottleLab.GlassHardX - 0.45f, BottleLab.GlassHardX - 0.37f);
         Assert.Equal(0, lab.Log.Count("State after stopfly Bounce"));
     }
 

@@ -1,4 +1,3 @@
-using Fizzbound.Engine.Cameras;
 using Fizzbound.Engine.Rendering;
 
 namespace MyGame;
@@ -16,7 +15,7 @@ public sealed partial class Fly
             AddEffect(foam.GameObject.GetComponent<ParticleEffect>());
             AddEffect(foam.GameObject.GetComponentInChildren<ParticleEffect>());
         }
-        var camera = MainCamera();
+        var camera = Scene.Cameras.Main;
         if (camera != null)
         {
             foreach (var effect in camera.GameObject.GetComponentsInChildren<ParticleEffect>())
@@ -36,18 +35,6 @@ public sealed partial class Fly
         {
             _burstPS.Add(effect);
         }
-    }
-
-    private Camera? MainCamera()
-    {
-        foreach (var camera in Scene.FindObjectsOfType<Camera>())
-        {
-            if (camera.IsMain)
-            {
-                return camera;
-            }
-        }
-        return null;
     }
 
     private void PlayBurstEffects()
