@@ -8,5 +8,6 @@ public static class BenchCatalogue
         BenchRunner.Register("frame: 1000 updating objects", () => new FrameBench());
         BenchRunner.Register("tweens: 1000 running, one frame", () => new TweenBench());
         BenchRunner.Register("ui: uitest screen, pointer held", () => new UiBench());
+        BenchRunner.Register("physics: one step of a room", () => new PhysicsStepBench());
     }
 }

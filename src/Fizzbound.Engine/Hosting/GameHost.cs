@@ -24,6 +24,7 @@ public abstract class GameHost : IDisposable
     /// <summary>Loads a scene file by name; all its creation steps run now, the first-frame steps with the first frame.</summary>
     public Scene LoadScene(string name)
     {
+        _scene?.Physics.Dispose();
         _scene = new Scene(Context, name);
         Context.Assets.LoadScene(_scene, name);
         return _scene;
@@ -32,6 +33,7 @@ public abstract class GameHost : IDisposable
     /// <summary>Starts an empty scene (tests and benchmarks build their own objects).</summary>
     public Scene LoadEmpty(string name = "Empty")
     {
+        _scene?.Physics.Dispose();
         _scene = new Scene(Context, name);
         return _scene;
     }
@@ -58,6 +60,7 @@ public abstract class GameHost : IDisposable
 
     public virtual void Dispose()
     {
+        _scene?.Physics.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -1,14 +1,302 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Fizzbound.Engine.Physics;
 
-/// <summary>The scene's rigid-body world. Stepped once per physics step, after the step callbacks and step tweens.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The scene's rigid-body world. Stepped once per physics step, after the step callbacks and
+/// step tweens: it brings the simulation in line with the scene (new or moved bodies and
+/// colliders), simulates, writes the bodies back to their transforms and then delivers the
+/// contact and trigger callbacks. Single-threaded and deterministic.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
-    public PhysicsWorld(Scene scene) => Scene = scene;
+    public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
+
+    private readonly List<RigidBody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly Dictionary<ulong, Collider> _shapeOwners = [];
+    private World? _world;
+    private bool _topologyDirty;
+    private bool _disposed;
+    private int _nextColliderId = 1;
+
+    public PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        _contactFilter = new ContactFilter(this);
+    }
 
     public Scene Scene { get; }
+
+    /// <summary>Physics steps simulated so far.</summary>
+    public long StepCount { get; private set; }
+
+    public int BodyCount => _bodies.Count;
+
+    public int ColliderCount => _colliders.Count;
+
+    private World Native
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _world ??= CreateWorld();
+        }
+    }
 
     /// <summary>Advances the simulation by one step and then delivers contact and trigger callbacks.</summary>
     public void Step(float dt)
     {
+        if (_disposed || dt <= 0f || !float.IsFinite(dt))
+        {
+            return;
+        }
+        if (_world == null && _pendingExits.Count == 0)
+        {
+            // Nothing physical in the scene yet.
+            return;
+        }
+        StepCount++;
+        SyncBeforeStep();
+        _triggerHits.Clear();
+        Native.Step(dt, multiThread: false);
+        SyncAfterStep();
+        CollectPairs();
+        Dispatch();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _world?.Dispose();
+        _world = null;
+    }
+
+    internal void Register(RigidBody body)
+    {
+        if (body.IsRegistered || _disposed)
+        {
+            return;
+        }
+        body.IsRegistered = true;
+        var native = Native.CreateRigidBody();
+        native.Position = body.Transform.Position.ToJ();
+        native.Orientation = body.Transform.Rotation.ToJ();
+        body.ConfigureNative(native);
+        body.SyncedVersion = body.Transform.Version;
+        _bodies.Add(body);
+        _topologyDirty = true;
+    }
+
+    internal void Unregister(RigidBody body)
+    {
+        if (!body.IsRegistered)
+        {
+            return;
+        }
+        body.IsRegistered = false;
+        foreach (var c in body.Colliders)
+        {
+            // The native body takes its shapes with it; the colliders find a new home at the next step.
+            if (c.Shape != null)
+            {
+                _shapeOwners.Remove(c.Shape.ShapeId);
+            }
+            c.Shape = null;
+            c.Attached = null;
+        }
+        body.Colliders.Clear();
+        var native = body.Native;
+        body.ReleaseNative();
+        if (native != null && _world != null)
+        {
+            _world.Remove(native);
+        }
+        _bodies.Remove(body);
+        _topologyDirty = true;
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.IsRegistered || _disposed)
+        {
+            return;
+        }
+        collider.IsRegistered = true;
+        if (collider.Id == 0)
+        {
+            collider.Id = _nextColliderId++;
+        }
+        _colliders.Add(collider);
+        _ = Native;
+        _topologyDirty = true;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.IsRegistered)
+        {
+            return;
+        }
+        collider.IsRegistered = false;
+        _colliders.Remove(collider);
+        Detach(collider);
+        EndPairsOf(collider);
+    }
+
+    /// <summary>A change that alters what the collider is (solid or trigger): its contacts end and it starts afresh.</summary>
+    internal void Reattach(Collider collider)
+    {
+        Unregister(collider);
+        if (collider.IsActiveAndEnabled)
+        {
+            Register(collider);
+        }
+    }
+
+    private World CreateWorld()
+    {
+        var world = new World
+        {
+            AllowDeactivation = false, // a resting body must keep reporting its contact every step
+            Gravity = Gravity.ToJ(),
+            NarrowPhaseFilter = _contactFilter,
+        };
+        return world;
+    }
+
+    /// <summary>Gives every registered collider its shape on the right native body.</summary>
+    private void ResolveTopology()
+    {
+        _topologyDirty = false;
+        foreach (var c in _colliders)
+        {
+            var body = c.FindBody();
+            if (c.Shape != null && body == c.Attached)
+            {
+                continue;
+            }
+            Detach(c);
+            Attach(c, body);
+        }
+    }
+
+    private void Attach(Collider c, RigidBody? body)
+    {
+        var frame = body != null ? body.Transform : c.Transform;
+        var matrix = ShapeMatrix(c, frame);
+        var shape = new ColliderShape(c, c.CreatePrimitive(), matrix.Translation.ToJ(), SafeLinear(matrix));
+        c.Shape = shape;
+        c.ShapeMatrix = matrix;
+        c.GeometryDirty = false;
+        c.SyncedVersion = c.Transform.Version;
+        _shapeOwners[shape.ShapeId] = c;
+        if (body?.Native != null)
+        {
+            body.Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.Colliders.Add(c);
+            body.MassDirty |= !c.IsTrigger;
+            c.Attached = body;
+            return;
+        }
+        var native = Native.CreateRigidBody();
+        native.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        native.MotionType = MotionType.Static;
+        native.Position = frame.Position.ToJ();
+        native.Orientation = frame.Rotation.ToJ();
+        native.Friction = 0.4f;
+        native.Tag = c;
+        c.StaticBody = native;
+        c.Attached = null;
+    }
+
+    private void Detach(Collider c)
+    {
+        var shape = c.Shape;
+        if (shape == null)
+        {
+            return;
+        }
+        _shapeOwners.Remove(shape.ShapeId);
+        if (c.StaticBody != null)
+        {
+            _world?.Remove(c.StaticBody);
+            c.StaticBody = null;
+        }
+        else if (c.Attached is { } body)
+        {
+            if (body.Native != null && shape.RigidBody == body.Native)
+            {
+                body.Native.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            body.Colliders.Remove(c);
+            body.MassDirty |= !c.IsTrigger;
+        }
+        c.Shape = null;
+        c.Attached = null;
+    }
+
+    /// <summary>The primitive's placement in the native body's frame: collider offset, object scale and pose relative to the body.</summary>
+    private static Matrix4x4 ShapeMatrix(Collider c, Transform frame)
+    {
+        var inverseFrame = Matrix4x4.CreateTranslation(-frame.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(frame.Rotation));
+        return c.PrimitiveOffset * c.Transform.WorldMatrix * inverseFrame;
+    }
+
+    /// <summary>An object scaled to nothing keeps a sliver of a shape so the collision maths stays sound.</summary>
+    private static JMatrix SafeLinear(in Matrix4x4 m)
+    {
+        var linear = JitterMath.LinearPart(m);
+        if (MathF.Abs(linear.Determinant()) < 1e-12f)
+        {
+            linear.M11 += 1e-4f;
+            linear.M22 += 1e-4f;
+            linear.M33 += 1e-4f;
+        }
+        return linear;
+    }
+
+    private static void UpdateMass(RigidBody body)
+    {
+        body.MassDirty = false;
+        var native = body.Native;
+        if (native == null)
+        {
+            return;
+        }
+        var inertia = JSymmetricMatrix.Zero;
+        var total = 0f;
+        foreach (var c in body.Colliders)
+        {
+            if (c.IsTrigger || c.Shape == null)
+            {
+                continue;
+            }
+            c.Shape.CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
+            inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
+            total += shapeMass;
+        }
+        var mass = body.Mass;
+        try
+        {
+            if (total > 1e-9f)
+            {
+                native.SetMassInertia(JSymmetricMatrix.Multiply(inertia, mass / total), mass, false);
+                return;
+            }
+        }
+        catch (ArgumentException)
+        {
+            // A degenerate shape: fall back to a plain inertia below.
+        }
+        native.SetMassInertia(JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass * 0.1f), mass, false);
     }
 }

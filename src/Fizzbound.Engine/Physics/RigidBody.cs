@@ -1,4 +1,8 @@
 using System.Numerics;
+using Fizzbound.Engine.Hosting;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JMotionAxes = Jitter2.Dynamics.MotionAxes;
 
 namespace Fizzbound.Engine.Physics;
 
@@ -32,25 +36,124 @@ public enum MotionAxes
     All = PositionX | PositionY | PositionZ | RotationX | RotationY | RotationZ,
 }
 
-/// <summary>A simulated body; its object's transform follows it, and colliders on it and its children move with it.</summary>
+/// <summary>
+/// A simulated body; its object's transform follows it after every physics step, and colliders
+/// on it and its children move with it. Moving the object's transform from code moves the body.
+/// </summary>
 public sealed class RigidBody : Component
 {
-    public float Mass { get; set; } = 1f;
+    private float _mass = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private bool _useGravity = true;
+    private bool _isKinematic;
+    private MotionAxes _allowedMotion = MotionAxes.All;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
 
-    /// <summary>Linear damping: 0 means none.</summary>
-    public float Drag { get; set; }
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = value > 1e-6f && float.IsFinite(value) ? value : 1e-6f;
+            MassDirty = true;
+        }
+    }
 
-    public float AngularDrag { get; set; } = 0.05f;
+    /// <summary>Linear damping per second: 0 means none.</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = MathF.Max(0f, value);
+            ApplyDamping();
+        }
+    }
 
-    public bool UseGravity { get; set; } = true;
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = MathF.Max(0f, value);
+            ApplyDamping();
+        }
+    }
 
-    public bool IsKinematic { get; set; }
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Native != null)
+            {
+                Native.AffectedByGravity = value;
+            }
+        }
+    }
 
-    public MotionAxes AllowedMotion { get; set; } = MotionAxes.All;
+    /// <summary>A kinematic body is moved only from code and pushes dynamic bodies without being pushed.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+            {
+                return;
+            }
+            _isKinematic = value;
+            if (Native != null)
+            {
+                Native.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                MassDirty = true;
+            }
+        }
+    }
 
-    public Vector3 Velocity { get; set; }
+    public MotionAxes AllowedMotion
+    {
+        get => _allowedMotion;
+        set
+        {
+            _allowedMotion = value & MotionAxes.All;
+            if (Native != null)
+            {
+                Native.AllowedMotion = ToNative(_allowedMotion);
+            }
+        }
+    }
 
-    public Vector3 AngularVelocity { get; set; }
+    /// <summary>World-space velocity in units per second.</summary>
+    public Vector3 Velocity
+    {
+        get => Native != null ? Native.Velocity.ToNumerics() : _velocity;
+        set
+        {
+            _velocity = value;
+            if (Native != null)
+            {
+                Native.Velocity = value.ToJ();
+            }
+        }
+    }
+
+    /// <summary>World-space angular velocity in radians per second.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Native != null ? Native.AngularVelocity.ToNumerics() : _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Native != null)
+            {
+                Native.AngularVelocity = value.ToJ();
+            }
+        }
+    }
 
     public Vector3 Position => Transform.Position;
 
@@ -58,15 +161,118 @@ public sealed class RigidBody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        if (!float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(force.Z))
+        {
+            return;
+        }
+        switch (mode)
+        {
+            case ForceMode.VelocityChange:
+                Velocity += force;
+                break;
+            case ForceMode.Impulse:
+                Velocity += force / _mass;
+                break;
+            case ForceMode.Acceleration:
+                AddContinuousForce(force * _mass);
+                break;
+            default:
+                AddContinuousForce(force);
+                break;
+        }
     }
 
     /// <summary>Moves the body to <paramref name="position"/> during the next simulation step.</summary>
     public void MovePosition(Vector3 position)
     {
+        PendingPosition = position;
     }
 
     /// <summary>Turns the body to <paramref name="rotation"/> during the next simulation step.</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        PendingRotation = Quaternion.Normalize(rotation);
+    }
+
+    // Book-keeping of the physics world.
+    internal JBody? Native { get; set; }
+
+    internal bool IsRegistered { get; set; }
+
+    internal bool MassDirty { get; set; } = true;
+
+    internal int SyncedVersion { get; set; } = -1;
+
+    internal Vector3? PendingPosition { get; set; }
+
+    internal Quaternion? PendingRotation { get; set; }
+
+    internal Vector3 VelocityBeforeStep { get; set; }
+
+    internal List<Collider> Colliders { get; } = [];
+
+    /// <summary>Copies every setting into a freshly made native body.</summary>
+    internal void ConfigureNative(JBody native)
+    {
+        Native = native;
+        native.Tag = this;
+        native.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        native.AffectedByGravity = _useGravity;
+        native.AllowedMotion = ToNative(_allowedMotion);
+        native.Friction = 0.4f;
+        ApplyDamping();
+        native.Velocity = _velocity.ToJ();
+        native.AngularVelocity = _angularVelocity.ToJ();
+        MassDirty = true;
+    }
+
+    /// <summary>Keeps the last values so a body that is switched off and on again carries on as it was.</summary>
+    internal void ReleaseNative()
+    {
+        if (Native != null)
+        {
+            _velocity = Native.Velocity.ToNumerics();
+            _angularVelocity = Native.AngularVelocity.ToNumerics();
+        }
+        Native = null;
+    }
+
+    protected internal override void OnEnable() => Scene.Physics.Register(this);
+
+    protected internal override void OnDisable() => Scene.Physics.Unregister(this);
+
+    private void AddContinuousForce(Vector3 force)
+    {
+        if (Native == null || _isKinematic)
+        {
+            return;
+        }
+        var f = force.ToJ();
+        Native.AddForce(f);
+    }
+
+    private void ApplyDamping()
+    {
+        if (Native == null)
+        {
+            return;
+        }
+        // Drag per second becomes the library's loss per step: v · 1 / (1 + drag · dt).
+        const float dt = GameTime.FixedStep;
+        Native.Damping = (PerStep(_drag), PerStep(_angularDrag));
+
+        static float PerStep(float drag) => Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
+    }
+
+    private static JMotionAxes ToNative(MotionAxes axes)
+    {
+        var native = JMotionAxes.None;
+        if ((axes & MotionAxes.PositionX) != 0) native |= JMotionAxes.LinearX;
+        if ((axes & MotionAxes.PositionY) != 0) native |= JMotionAxes.LinearY;
+        if ((axes & MotionAxes.PositionZ) != 0) native |= JMotionAxes.LinearZ;
+        if ((axes & MotionAxes.RotationX) != 0) native |= JMotionAxes.AngularX;
+        if ((axes & MotionAxes.RotationY) != 0) native |= JMotionAxes.AngularY;
+        if ((axes & MotionAxes.RotationZ) != 0) native |= JMotionAxes.AngularZ;
+        return native;
     }
 }

@@ -1,0 +1,291 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Fizzbound.Engine.Physics;
+
+// Contact and trigger book-keeping and the callbacks that follow each step.
+//
+// Semantics: enter comes in the step in which two colliders begin to touch, stay in every later
+// step while they do, exit in the step they part. A collider that is disabled, or whose object is
+// deactivated or destroyed, ends its contacts at once: it hears nothing more, and the other side
+// gets its exit in the next physics step. Callbacks go to the active, enabled components of the
+// collider's own object and, when the collider moves with a body on another object, of the body's
+// object too. Pairs are collected first and delivered afterwards from a reused buffer, so
+// callbacks may destroy, deactivate or create objects freely.
+public sealed partial class PhysicsWorld
+{
+    private readonly ContactFilter _contactFilter;
+    private readonly List<TriggerHit> _triggerHits = [];
+    private readonly Dictionary<long, ContactPair> _pairs = [];
+    private readonly List<ContactPair> _live = [];
+    private readonly List<ContactPair> _pendingExits = [];
+    private readonly List<ContactPair> _finished = [];
+    private readonly Stack<ContactPair> _pairPool = new();
+    private readonly List<ContactEvent> _events = [];
+    private bool _dispatching;
+
+    /// <summary>Pairs touching or overlapping after the last step.</summary>
+    public int ContactPairCount => _live.Count;
+
+    internal void NoteTriggerOverlap(Collider a, Collider b) => _triggerHits.Add(new TriggerHit(a, b));
+
+    private void CollectPairs()
+    {
+        var step = StepCount;
+        foreach (var p in _pendingExits)
+        {
+            _events.Add(new ContactEvent(p, ContactPhase.Exit));
+            _finished.Add(p);
+        }
+        _pendingExits.Clear();
+
+        foreach (ref var data in Native.RawData.Contacts)
+        {
+            if (data.UsageMask == 0
+                || !_shapeOwners.TryGetValue(data.Key.Key1, out var first)
+                || !_shapeOwners.TryGetValue(data.Key.Key2, out var second))
+            {
+                continue;
+            }
+            var pair = Observe(first, second, isTrigger: false, step);
+            if (pair != null)
+            {
+                ReadContact(ref data, pair, first);
+            }
+        }
+        foreach (var hit in _triggerHits)
+        {
+            Observe(hit.A, hit.B, isTrigger: true, step);
+        }
+
+        for (var i = _live.Count - 1; i >= 0; i--)
+        {
+            var p = _live[i];
+            if (p.SeenStep != step)
+            {
+                RemoveLive(p);
+                _events.Add(new ContactEvent(p, ContactPhase.Exit));
+                _finished.Add(p);
+            }
+        }
+    }
+
+    private ContactPair? Observe(Collider x, Collider y, bool isTrigger, long step)
+    {
+        if (!x.IsRegistered || !y.IsRegistered)
+        {
+            return null;
+        }
+        var (lo, hi) = x.Id < y.Id ? (x, y) : (y, x);
+        var key = ContactPair.KeyOf(lo, hi);
+        if (_pairs.TryGetValue(key, out var pair))
+        {
+            if (pair.SeenStep == step)
+            {
+                return pair;
+            }
+            pair.SeenStep = step;
+            _events.Add(new ContactEvent(pair, ContactPhase.Stay));
+            return pair;
+        }
+        pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+        pair.Reset(lo, hi, isTrigger);
+        pair.SeenStep = step;
+        pair.LiveIndex = _live.Count;
+        _live.Add(pair);
+        _pairs.Add(key, pair);
+        _events.Add(new ContactEvent(pair, ContactPhase.Enter));
+        return pair;
+    }
+
+    /// <summary>Fills both views of a solid pair from the first contact point of the library's record.</summary>
+    private static void ReadContact(ref ContactData data, ContactPair pair, Collider first)
+    {
+        ref var contact = ref data.Contact0;
+        if ((data.UsageMask & ContactData.MaskContact0) == 0)
+        {
+            if ((data.UsageMask & ContactData.MaskContact1) != 0)
+            {
+                contact = ref data.Contact1;
+            }
+            else if ((data.UsageMask & ContactData.MaskContact2) != 0)
+            {
+                contact = ref data.Contact2;
+            }
+            else
+            {
+                contact = ref data.Contact3;
+            }
+        }
+        var point = (data.Body1.Data.Position + contact.RelativePosition1).ToNumerics();
+        // The library's normal pushes the second shape away from the first.
+        var normal = contact.Normal.ToNumerics();
+        var normalTowardsA = pair.A == first ? -normal : normal;
+        var velocityA = pair.A.Attached?.VelocityBeforeStep ?? Vector3.Zero;
+        var velocityB = pair.B.Attached?.VelocityBeforeStep ?? Vector3.Zero;
+
+        pair.ViewOfB.ContactPoint = point;
+        pair.ViewOfB.Normal = normalTowardsA;
+        pair.ViewOfB.RelativeVelocity = velocityA - velocityB;
+        pair.ViewOfA.ContactPoint = point;
+        pair.ViewOfA.Normal = -normalTowardsA;
+        pair.ViewOfA.RelativeVelocity = velocityB - velocityA;
+    }
+
+    private void RemoveLive(ContactPair p)
+    {
+        var last = _live.Count - 1;
+        var index = p.LiveIndex;
+        if (index != last)
+        {
+            var moved = _live[last];
+            _live[index] = moved;
+            moved.LiveIndex = index;
+        }
+        _live.RemoveAt(last);
+        p.LiveIndex = -1;
+        _pairs.Remove(ContactPair.KeyOf(p.A, p.B));
+    }
+
+    /// <summary>A collider went away: its pairs end now; the other sides hear the exit in the next step.</summary>
+    private void EndPairsOf(Collider c)
+    {
+        for (var i = _live.Count - 1; i >= 0; i--)
+        {
+            var p = _live[i];
+            if (p.A != c && p.B != c)
+            {
+                continue;
+            }
+            RemoveLive(p);
+            p.SilenceA |= p.A == c;
+            p.SilenceB |= p.B == c;
+            _pendingExits.Add(p);
+        }
+        if (!_dispatching)
+        {
+            return;
+        }
+        // Switched off from inside a callback: whatever is still queued for it this step is dropped too.
+        foreach (var e in _events)
+        {
+            e.Pair.SilenceA |= e.Pair.A == c;
+            e.Pair.SilenceB |= e.Pair.B == c;
+        }
+    }
+
+    private void Dispatch()
+    {
+        _dispatching = true;
+        try
+        {
+            for (var i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                var p = e.Pair;
+                if (!p.SilenceA)
+                {
+                    Deliver(p.A, p.ViewOfB, p.IsTrigger, e.Phase);
+                }
+                if (!p.SilenceB)
+                {
+                    Deliver(p.B, p.ViewOfA, p.IsTrigger, e.Phase);
+                }
+            }
+        }
+        finally
+        {
+            _dispatching = false;
+            _events.Clear();
+            foreach (var p in _finished)
+            {
+                p.Clear();
+                _pairPool.Push(p);
+            }
+            _finished.Clear();
+        }
+    }
+
+    private void Deliver(Collider self, Collision view, bool isTrigger, ContactPhase phase)
+    {
+        if (!self.IsRegistered)
+        {
+            return;
+        }
+        var own = self.GameObject;
+        DeliverToObject(own, view, isTrigger, phase);
+        var body = self.Attached;
+        if (body != null && body.GameObject != own)
+        {
+            DeliverToObject(body.GameObject, view, isTrigger, phase);
+        }
+    }
+
+    private void DeliverToObject(GameObject target, Collision view, bool isTrigger, ContactPhase phase)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+        var mask = isTrigger ? CallbackMask.Triggers : CallbackMask.Contacts;
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if ((c.Callbacks & mask) == 0 || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                Invoke(c, view, isTrigger, phase);
+            }
+            catch (Exception e) when (!Scene.RethrowExceptions)
+            {
+                Scene.Context.Log.Error($"{c.GetType().Name}.{CallbackName(isTrigger, phase)} on '{target.Name}' failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
+    private static void Invoke(Component c, Collision view, bool isTrigger, ContactPhase phase)
+    {
+        if (isTrigger)
+        {
+            switch (phase)
+            {
+                case ContactPhase.Enter:
+                    c.OnTriggerEnter(view.Collider);
+                    break;
+                case ContactPhase.Stay:
+                    c.OnTriggerStay(view.Collider);
+                    break;
+                default:
+                    c.OnTriggerExit(view.Collider);
+                    break;
+            }
+            return;
+        }
+        switch (phase)
+        {
+            case ContactPhase.Enter:
+                c.OnCollisionEnter(view);
+                break;
+            case ContactPhase.Stay:
+                c.OnCollisionStay(view);
+                break;
+            default:
+                c.OnCollisionExit(view);
+                break;
+        }
+    }
+
+    private static string CallbackName(bool isTrigger, ContactPhase phase) => (isTrigger, phase) switch
+    {
+        (true, ContactPhase.Enter) => "OnTriggerEnter",
+        (true, ContactPhase.Stay) => "OnTriggerStay",
+        (true, _) => "OnTriggerExit",
+        (false, ContactPhase.Enter) => "OnCollisionEnter",
+        (false, ContactPhase.Stay) => "OnCollisionStay",
+        _ => "OnCollisionExit",
+    };
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Fizzbound.Engine.Physics;
+
+public sealed class SphereCollider : Collider
+{
+    private Vector3 _center;
+    private float _radius = 0.5f;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            OnGeometryChanged();
+        }
+    }
+
+    /// <summary>Radius in the object's local space; may change at run time (the coin magnet grows).</summary>
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            OnGeometryChanged();
+        }
+    }
+
+    internal override Matrix4x4 PrimitiveOffset => Matrix4x4.CreateTranslation(_center);
+
+    internal override RigidBodyShape CreatePrimitive() => new SphereShape(Positive(_radius));
+
+    internal override void UpdatePrimitive(RigidBodyShape primitive) => ((SphereShape)primitive).Radius = Positive(_radius);
+
+    internal override void GetPrimitiveExtents(out Vector3 half, out float radius)
+    {
+        half = Vector3.Zero;
+        radius = MathF.Abs(_radius);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Fizzbound.Engine.Cameras;
+
+namespace Fizzbound.Engine.Rendering;
+
+/// <summary>Works out a frame's <see cref="DrawList"/> from the scene without touching the GPU.</summary>
+public sealed class DrawListBuilder
+{
+    private Camera? _camera;
+
+    public DrawList List { get; } = new();
+
+    /// <summary>The camera the last build used, or null when the scene has no active main camera.</summary>
+    public Camera? Camera => _camera;
+
+    public DrawList Build(Scene scene, Vector2 screenSize)
+    {
+        var list = List;
+        list.Clear();
+        _camera = FindMainCamera(scene, _camera);
+        if (_camera == null)
+        {
+            return list;
+        }
+        SetCamera(list, _camera, screenSize);
+        var world = RenderWorld.Of(scene);
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || r.IsDestroyed)
+            {
+                continue;
+            }
+            var m = r.Transform.WorldMatrix;
+            var item = new DrawItem
+            {
+                Renderer = r,
+                Material = r.SharedMaterial,
+                World = m,
+                Depth = Vector3.Dot(m.Translation - list.CameraPosition, list.CameraForward),
+            };
+            list.Add(item);
+        }
+        list.SortTransparent();
+        var effects = world.Effects;
+        for (var i = 0; i < effects.Count; i++)
+        {
+            if (effects[i].LiveCount > 0)
+            {
+                list.AddEffect(effects[i]);
+            }
+        }
+        return list;
+    }
+
+    private static void SetCamera(DrawList list, Camera camera, Vector2 screenSize)
+    {
+        var t = camera.Transform;
+        var rotation = t.Rotation;
+        var position = t.Position;
+        var pose = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4.Invert(pose, out var inverse);
+        // The camera looks along its +z with x to the right; OpenGL's view space looks down −z.
+        list.View = inverse * Matrix4x4.CreateScale(1f, 1f, -1f);
+        var aspect = screenSize.Y > 0f ? screenSize.X / screenSize.Y : 16f / 9f;
+        list.Projection = Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        list.CameraPosition = position;
+        list.CameraForward = Vector3.Transform(Vector3.UnitZ, rotation);
+        list.CameraRight = Vector3.Transform(Vector3.UnitX, rotation);
+        list.CameraUp = Vector3.Transform(Vector3.UnitY, rotation);
+        list.Background = camera.Background;
+        list.HasCamera = true;
+    }
+
+    /// <summary>An OpenGL perspective projection (depth −1..1) in row-vector form.</summary>
+    public static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
+    {
+        near = MathF.Max(near, 1e-4f);
+        far = MathF.Max(far, near + 1e-3f);
+        var f = 1f / MathF.Tan(Math.Clamp(fovYDegrees, 1f, 179f) * MathUtil.Deg2Rad / 2f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2f * far * near / (near - far), 0);
+    }
+
+    /// <summary>The cached main camera while it stays usable, else the first active main camera depth first.</summary>
+    public static Camera? FindMainCamera(Scene scene, Camera? cached)
+    {
+        if (cached != null && cached.IsMain && cached.IsActiveAndEnabled && ReferenceEquals(cached.Scene, scene))
+        {
+            return cached;
+        }
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var found = Search(roots[i]);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static Camera? Search(GameObject go)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed)
+        {
+            return null;
+        }
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Camera { IsMain: true, IsActiveAndEnabled: true } c)
+            {
+                return c;
+            }
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = Search(children[i].GameObject);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+}

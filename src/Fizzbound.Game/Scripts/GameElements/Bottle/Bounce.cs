@@ -1,0 +1,75 @@
+using System.Numerics;
+using Fizzbound.Engine.Physics;
+using Fizzbound.Engine.Tweening;
+using RotationTween = MyGame.Utils.RotationTween;
+
+namespace MyGame;
+
+/// <summary>
+/// The knock-back from glass: the body steps back a little, is pushed up and back, and after a
+/// short delay flips the other way from a jump's flip. The collider is lifted for a moment.
+/// </summary>
+public sealed class Bounce : Component
+{
+    private const float FlipSeconds = 0.5f;
+    private const float FlipDelaySeconds = 0.1f;
+    private static readonly Vector3 StepBack = new(0.1f, 0f, 0f);
+    private static readonly Vector3 Push = new(-1.1f, 4f, 0f);
+
+    private Collider? _bottleCollider;
+    private Sequence? _bounceDelay;
+    private RigidBody? _rigidbody;
+    private Tween? _playTurn;
+
+    protected override void Awake()
+    {
+        _rigidbody = GetComponent<RigidBody>();
+        if (_rigidbody == null)
+        {
+            Log.Error($"'{Name}' has no RigidBody component");
+        }
+        if (_bottleCollider == null)
+        {
+            Log.Error("BottleCollider is not set");
+        }
+        _bounceDelay = ColliderWindow.Build(this, TurnOffCollider, TurnOnCollider);
+    }
+
+    public void StartBounce()
+    {
+        _bounceDelay?.Restart();
+        if (_rigidbody == null)
+        {
+            return;
+        }
+        _rigidbody.Velocity = Vector3.Zero;
+        _rigidbody.AngularVelocity = Vector3.Zero;
+        _rigidbody.MovePosition(_rigidbody.Position - StepBack);
+        _rigidbody.AddForce(Push, ForceMode.Impulse);
+        _playTurn = RotationTween.CreateJumpTween(_rigidbody, new Vector3(0f, 0f, 360f), FlipSeconds);
+        _playTurn.SetDelay(FlipDelaySeconds);
+    }
+
+    public void StopAnimation()
+    {
+        _bounceDelay?.Pause();
+        _playTurn?.Kill();
+        TurnOnCollider();
+    }
+
+    private void TurnOnCollider()
+    {
+        if (_bottleCollider != null)
+        {
+            _bottleCollider.Enabled = true;
+        }
+    }
+
+    private void TurnOffCollider()
+    {
+        if (_bottleCollider != null)
+        {
+            _bottleCollider.Enabled = false;
+        }
+    }
+}

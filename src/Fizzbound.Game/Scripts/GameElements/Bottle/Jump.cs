@@ -1,0 +1,89 @@
+using System.Numerics;
+using Fizzbound.Engine.Physics;
+using Fizzbound.Engine.Tweening;
+using RotationTween = MyGame.Utils.RotationTween;
+
+namespace MyGame;
+
+/// <summary>
+/// The bottle's jump and double jump: each zeroes the motion, pushes the body along the jump
+/// direction and starts a flip that ends upright. The jump also lifts the collider for a moment.
+/// </summary>
+public sealed class Jump : Component
+{
+    private const float JumpFlipSeconds = 0.7f;
+    private const float DoubleJumpFlipSeconds = 0.69f;
+
+    private Collider? _bottleCollider;
+    private RigidBody? _rigidbody;
+    private Tween? _playTurn;
+    private Sequence? _bounceDelay;
+
+    protected override void Awake()
+    {
+        _rigidbody = GetComponent<RigidBody>();
+        if (_rigidbody == null)
+        {
+            Log.Error($"'{Name}' has no RigidBody component");
+        }
+        if (_bottleCollider == null)
+        {
+            Log.Error("BottleCollider is not set");
+        }
+        _bounceDelay = ColliderWindow.Build(this, TurnOffCollider, TurnOnCollider);
+    }
+
+    public void MakeJump(Vector3 direction, float force)
+    {
+        _bounceDelay?.Restart();
+        if (_rigidbody == null)
+        {
+            return;
+        }
+        _rigidbody.Velocity = Vector3.Zero;
+        _rigidbody.AngularVelocity = Vector3.Zero;
+        _rigidbody.AddForce(direction * force, ForceMode.VelocityChange);
+        Log.Info("Jump");
+
+        // Always flip towards negative z, by more than half a turn, and end upright.
+        var z = Transform.EulerAngles.Z;
+        var target = z < 180f ? -360f : 0f;
+        _playTurn = RotationTween.CreateJumpTween(_rigidbody, new Vector3(0f, 0f, target), JumpFlipSeconds);
+    }
+
+    public void MakeDoubleJump(Vector3 direction, float force)
+    {
+        if (_rigidbody == null)
+        {
+            return;
+        }
+        _rigidbody.Velocity = Vector3.Zero;
+        _rigidbody.AngularVelocity = Vector3.Zero;
+        _rigidbody.AddForce(direction * force, ForceMode.Impulse);
+        Log.Info("DoubleJump");
+        _playTurn = RotationTween.CreateJumpTween(_rigidbody, new Vector3(0f, 0f, -720f), DoubleJumpFlipSeconds);
+    }
+
+    public void StopAnimation()
+    {
+        _bounceDelay?.Pause();
+        _playTurn?.Kill();
+        TurnOnCollider();
+    }
+
+    private void TurnOnCollider()
+    {
+        if (_bottleCollider != null)
+        {
+            _bottleCollider.Enabled = true;
+        }
+    }
+
+    private void TurnOffCollider()
+    {
+        if (_bottleCollider != null)
+        {
+            _bottleCollider.Enabled = false;
+        }
+    }
+}
