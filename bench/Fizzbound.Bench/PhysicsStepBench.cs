@@ -61,9 +61,11 @@ public sealed class PhysicsStepBench : IBenchCase
             _shards.Add(body);
         }
 
-        // Go once through every pattern of the room (flight both ways, shards thrown and landed) so the
-        // pools of contact records on both sides have reached their working size: that is the steady state.
-        for (var i = 0; i < 720; i++)
+        // Go through the room's pattern (flight both ways, shards thrown and landed) a few times so the
+        // pools of contact records, ours and the library's, have reached their working size. The
+        // library's pools keep growing now and then for the first minute or so of such a busy room
+        // (a few hundred bytes at a time), then stop: that is the steady state measured here.
+        for (var i = 0; i < 4 * 720; i++)
         {
             Run();
         }

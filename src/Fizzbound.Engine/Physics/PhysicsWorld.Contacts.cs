@@ -14,14 +14,17 @@ namespace Fizzbound.Engine.Physics;
 // callbacks may destroy, deactivate or create objects freely.
 public sealed partial class PhysicsWorld
 {
+    // Sized for a busy room up front, so that play does not grow them a step at a time.
+    private const int ExpectedPairs = 256;
+
     private readonly ContactFilter _contactFilter;
-    private readonly List<TriggerHit> _triggerHits = [];
-    private readonly Dictionary<long, ContactPair> _pairs = [];
-    private readonly List<ContactPair> _live = [];
-    private readonly List<ContactPair> _pendingExits = [];
-    private readonly List<ContactPair> _finished = [];
-    private readonly Stack<ContactPair> _pairPool = new();
-    private readonly List<ContactEvent> _events = [];
+    private readonly List<TriggerHit> _triggerHits = new(ExpectedPairs);
+    private readonly Dictionary<long, ContactPair> _pairs = new(ExpectedPairs);
+    private readonly List<ContactPair> _live = new(ExpectedPairs);
+    private readonly List<ContactPair> _pendingExits = new(32);
+    private readonly List<ContactPair> _finished = new(ExpectedPairs);
+    private readonly Stack<ContactPair> _pairPool = new(ExpectedPairs);
+    private readonly List<ContactEvent> _events = new(ExpectedPairs * 2);
     private bool _dispatching;
 
     /// <summary>Pairs touching or overlapping after the last step.</summary>
