@@ -129,7 +129,7 @@ public static class Synth
         {
             var t = (float)(i - first) / SampleRate;
             var env = MathF.Exp(-t / decay) * MathF.Min(1f, t * 800f);
-            if (env < 1e-4f)
+            if (env < 1e-4f && t > 0.01f)
             {
                 break;
             }
