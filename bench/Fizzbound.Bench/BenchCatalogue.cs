@@ -9,5 +9,6 @@ public static class BenchCatalogue
         BenchRunner.Register("tweens: 1000 running, one frame", () => new TweenBench());
         BenchRunner.Register("ui: uitest screen, pointer held", () => new UiBench());
         BenchRunner.Register("physics: one step of a room", () => new PhysicsStepBench());
+        BenchRunner.Register("draw list: demo room", () => new DrawListBench());
     }
 }

@@ -1,12 +1,48 @@
 namespace Fizzbound.Engine.Audio;
 
-/// <summary>Where sound goes: the real device in the window, a silent clock when headless.</summary>
+/// <summary>
+/// Where sound goes: the sound card in the window, nowhere when headless. The device only
+/// starts and stops voices; <see cref="AudioSource"/> keeps time itself on the game's
+/// unscaled clock, so playing state and position read the same with either device.
+/// </summary>
 public interface IAudioDevice
 {
     bool IsSilent { get; }
+
+    /// <summary>Starts a clip from its beginning; returns a voice handle, or 0 when nothing was started.</summary>
+    int Play(AudioClip clip, float volume);
+
+    void Stop(int voice);
+
+    void SetVolume(int voice, float volume);
 }
 
+/// <summary>The headless device: plays nothing, counts what it was asked to play.</summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
+    private int _next;
+
     public bool IsSilent => true;
+
+    public int PlayCount { get; private set; }
+
+    public AudioClip? LastClip { get; private set; }
+
+    public float LastVolume { get; private set; }
+
+    public int Play(AudioClip clip, float volume)
+    {
+        PlayCount++;
+        LastClip = clip;
+        LastVolume = volume;
+        return ++_next;
+    }
+
+    public void Stop(int voice)
+    {
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+    }
 }

@@ -42,6 +42,15 @@ public sealed class DrawList
 
     public Color Background { get; internal set; }
 
+    /// <summary>Direction the key light travels (unit length).</summary>
+    public Vector3 LightDirection { get; internal set; }
+
+    public Color LightColor { get; internal set; }
+
+    public Color AmbientSky { get; internal set; }
+
+    public Color AmbientGround { get; internal set; }
+
     public int OpaqueCount { get; private set; }
 
     public int TransparentCount { get; private set; }

@@ -24,6 +24,7 @@ public sealed class DrawListBuilder
         }
         SetCamera(list, _camera, screenSize);
         var world = RenderWorld.Of(scene);
+        SetLight(list, world.Light);
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -72,6 +73,24 @@ public sealed class DrawListBuilder
         list.Background = camera.Background;
         list.HasCamera = true;
     }
+
+    private static void SetLight(DrawList list, DirectionalLight? light)
+    {
+        if (light != null && light.IsActiveAndEnabled)
+        {
+            list.LightDirection = light.Direction;
+            list.LightColor = light.Color.Scaled(light.Intensity);
+            list.AmbientSky = light.AmbientSky;
+            list.AmbientGround = light.AmbientGround;
+            return;
+        }
+        list.LightDirection = DirectionalLight.DefaultDirection;
+        list.LightColor = DefaultLight.Color;
+        list.AmbientSky = DefaultLight.AmbientSky;
+        list.AmbientGround = DefaultLight.AmbientGround;
+    }
+
+    private static readonly DirectionalLight DefaultLight = new();
 
     /// <summary>An OpenGL perspective projection (depth −1..1) in row-vector form.</summary>
     public static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)

@@ -113,6 +113,7 @@ public sealed partial class ParticleEffect
             position = Vector3.Transform(position, world);
             velocity = Vector3.TransformNormal(velocity, world);
         }
+        EmittedCount++;
         _particles[_live++] = new Particle
         {
             Position = position,

@@ -115,6 +115,9 @@ public sealed partial class ParticleEffect : Component
 
     public int LiveCount => _live;
 
+    /// <summary>Particles emitted since the effect was made.</summary>
+    public long EmittedCount { get; private set; }
+
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _live);
 
     private bool _finishedCycle;

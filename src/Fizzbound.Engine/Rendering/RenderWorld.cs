@@ -19,6 +19,9 @@ public sealed class RenderWorld
 
     public IReadOnlyList<ParticleEffect> Effects => _effects;
 
+    /// <summary>The key light last enabled, if any.</summary>
+    public DirectionalLight? Light { get; internal set; }
+
     internal void Add(MeshRenderer r) => AddTo(_renderers, r, ref r.WorldIndex);
 
     internal void Remove(MeshRenderer r) => RemoveFrom(_renderers, r, ref r.WorldIndex, static (x, i) => x.WorldIndex = i);

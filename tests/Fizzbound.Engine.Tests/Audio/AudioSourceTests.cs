@@ -1,0 +1,160 @@
+using Fizzbound.Engine.Assets;
+using Fizzbound.Engine.Audio;
+using Fizzbound.Engine.Hosting;
+
+namespace Fizzbound.Engine.Tests.Audio;
+
+public class AudioSourceTests
+{
+    private sealed class World : IDisposable
+    {
+        public World()
+        {
+            Content = new TestWorld();
+            Scene = Content.Empty();
+            Source = Scene.CreateObject("Sfx").AddComponent<AudioSource>();
+        }
+
+        public TestWorld Content { get; }
+
+        public Scene Scene { get; }
+
+        public AudioSource Source { get; }
+
+        public SilentAudioDevice Device => (SilentAudioDevice)Content.Context.Audio;
+
+        public void Step(int frames) => Content.Host.Step(frames);
+
+        public void Dispose() => Content.Dispose();
+    }
+
+    private static AudioClip Tone(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(seconds * 1000)], sampleRate: 1000);
+
+    [Fact]
+    public void A_one_shot_started_while_the_clip_plays_leaves_the_clips_own_position_untouched()
+    {
+        using var w = new World();
+        w.Source.Clip = Tone("coin", 0.4f);
+        w.Source.Play();
+        w.Step(6);
+        Assert.Equal(0.1f, w.Source.Time, 4);
+
+        w.Source.PlayOneShot(Tone("dunk", 0.5f));
+        w.Source.PlayOneShot(Tone("dunk", 0.5f));
+        w.Step(6);
+
+        Assert.True(w.Source.IsPlaying);
+        Assert.Equal(0.2f, w.Source.Time, 4);
+        Assert.Equal(2, w.Source.OneShotsPlaying);
+        Assert.Equal(3, w.Device.PlayCount);
+
+        // The own clip ends on time while the one-shots ring on.
+        w.Step(13);
+        Assert.False(w.Source.IsPlaying);
+        Assert.Equal(0f, w.Source.Time);
+        Assert.Equal(2, w.Source.OneShotsPlaying);
+    }
+
+    [Fact]
+    public void A_one_shot_alone_does_not_make_the_source_count_as_playing()
+    {
+        using var w = new World();
+        w.Source.Clip = Tone("coin", 0.4f);
+        w.Source.PlayOneShot(Tone("dunk", 0.5f));
+        w.Step(3);
+        Assert.False(w.Source.IsPlaying);
+        Assert.Equal(0f, w.Source.Time);
+    }
+
+    [Fact]
+    public void Play_restarts_the_clip_stop_ends_it_and_a_looping_clip_wraps()
+    {
+        using var w = new World();
+        w.Source.Clip = Tone("coin", 0.4f);
+        Assert.Equal(0.4f, w.Source.Length, 4);
+        w.Source.Play();
+        w.Step(15);
+        Assert.Equal(0.25f, w.Source.Time, 4);
+        w.Source.Play();
+        w.Step(3);
+        Assert.Equal(0.05f, w.Source.Time, 4);
+        w.Source.Stop();
+        Assert.False(w.Source.IsPlaying);
+
+        w.Source.Loop = true;
+        w.Source.Play();
+        w.Step(30);
+        Assert.True(w.Source.IsPlaying);
+        Assert.Equal(0.1f, w.Source.Time, 3);
+    }
+
+    [Fact]
+    public void Time_runs_on_while_the_game_is_paused()
+    {
+        using var w = new World();
+        w.Source.Clip = Tone("coin", 1f);
+        w.Source.Play();
+        w.Content.Context.Time.TimeScale = 0f;
+        w.Step(30);
+        Assert.Equal(0.5f, w.Source.Time, 4);
+    }
+
+    [Fact]
+    public void A_missing_or_broken_sound_file_is_logged_with_its_path_and_plays_silently()
+    {
+        using var w = new World();
+        w.Content.Write("sounds/Missing.json", """{ "kind": "asset", "type": "AudioClip", "fields": { "File": "sounds/missing.wav" } }""");
+        w.Content.Write("sounds/Broken.json", """{ "kind": "asset", "type": "AudioClip", "fields": { "File": "sounds/broken.wav" } }""");
+        w.Content.Write("sounds/broken.wav", "this is not a sound");
+
+        foreach (var name in (string[])["Missing", "Broken"])
+        {
+            w.Source.Clip = w.Content.Assets.LoadAsset<AudioClip>(name);
+            w.Source.Play();
+            w.Source.PlayOneShot(w.Source.Clip);
+            w.Step(1);
+            Assert.False(w.Source.IsPlaying);
+            Assert.Equal(0f, w.Source.Length);
+        }
+
+        var errors = w.Content.Context.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("missing.wav", errors[0]);
+        Assert.Contains("broken.wav", errors[1]);
+        Assert.Equal(0, w.Device.PlayCount);
+    }
+
+    [Fact]
+    public void Wav_files_and_synthesised_clips_load_by_name_with_their_length()
+    {
+        using var w = new World();
+        var samples = Synth.CoinChime();
+        File.WriteAllBytes(w.Content.Write("sounds/chime.wav", ""), Wav.Encode(samples, Synth.SampleRate));
+        w.Content.Write("sounds/Chime.json", """{ "kind": "asset", "type": "AudioClip", "fields": { "File": "sounds/chime.wav" } }""");
+        w.Content.Write("sounds/Smash.json", """{ "kind": "asset", "type": "AudioClip", "fields": { "Synth": "GlassSmash" } }""");
+
+        var chime = w.Content.Assets.LoadAsset<AudioClip>("Chime");
+        Assert.True(chime.EnsureLoaded(w.Content.Assets, w.Content.Context.Log));
+        Assert.Equal((float)samples.Length / Synth.SampleRate, chime.Length, 4);
+        Assert.Equal(samples[1000], chime.Samples[1000], 3);
+
+        var smash = w.Content.Assets.LoadAsset<AudioClip>("Smash");
+        w.Source.Clip = smash;
+        Assert.Equal(0.7f, w.Source.Length, 3);
+    }
+
+    [Theory]
+    [InlineData(SynthSound.JumpWhoosh)]
+    [InlineData(SynthSound.CoinChime)]
+    [InlineData(SynthSound.GlassSmash)]
+    [InlineData(SynthSound.Dunk)]
+    [InlineData(SynthSound.WinJingle)]
+    public void Synthesised_sounds_are_short_audible_and_never_clip(SynthSound sound)
+    {
+        var samples = Synth.Make(sound);
+        Assert.InRange(samples.Length / (float)Synth.SampleRate, 0.2f, 1.2f);
+        var peak = samples.Max(MathF.Abs);
+        Assert.InRange(peak, 0.5f, 1f);
+        Assert.Equal(0f, samples[^1], 3);
+    }
+}

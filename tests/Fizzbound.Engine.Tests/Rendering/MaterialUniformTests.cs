@@ -1,0 +1,117 @@
+using System.Numerics;
+using Fizzbound.Engine.Hosting;
+using Fizzbound.Engine.Rendering;
+
+namespace Fizzbound.Engine.Tests.Rendering;
+
+public class MaterialUniformTests
+{
+    [Fact]
+    public void A_property_set_by_name_reaches_the_shaders_uniform_on_that_renderer_only()
+    {
+        using var w = new RecordingWorld();
+        var scene = w.Empty();
+        var liquid = w.Context.Assets.LoadAsset<Material>("DemoLiquid");
+        var mine = w.AddMesh(scene, "Liquid", PrimitiveMesh.Bottle, liquid, Vector3.Zero);
+        w.AddMesh(scene, "OtherLiquid", PrimitiveMesh.Bottle, liquid, Vector3.UnitX);
+
+        mine.Material.SetFloat("_WobbleX", 0.25f);
+        mine.Material.SetVector("_FillAmount", new Vector4(0, -0.3f, 0, 0));
+        mine.Material.SetFloat("_NoSuchUniform", 5f);
+        w.Host.Step();
+
+        var wobble = w.Renderer.Find("Liquid", "_WobbleX");
+        Assert.NotNull(wobble);
+        Assert.Equal("liquid", wobble.Value.Shader);
+        Assert.Equal(0.25f, wobble.Value.Float);
+        Assert.Equal(new Vector4(0, -0.3f, 0, 0), w.Renderer.Find("Liquid", "_FillAmount")!.Value.Value);
+        // A name the shader does not declare has no location and never reaches it.
+        Assert.Null(w.Renderer.Find("Liquid", "_NoSuchUniform"));
+        // The other renderer still draws the shared material as loaded.
+        Assert.Equal(0.12f, w.Renderer.Find("OtherLiquid", "_WobbleX")!.Value.Float);
+
+        mine.Material.SetFloat("_WobbleX", -0.1f);
+        w.Host.Step();
+        Assert.Equal(-0.1f, w.Renderer.Find("Liquid", "_WobbleX")!.Value.Float);
+    }
+
+    [Fact]
+    public void A_property_one_material_set_is_reset_for_the_next_material_that_lacks_it()
+    {
+        using var w = new RecordingWorld();
+        var scene = w.Empty();
+        var shiny = new Material("Shiny", Color.White);
+        shiny.SetFloat("_Gloss", 0.8f);
+        w.AddMesh(scene, "A", PrimitiveMesh.Box, shiny, Vector3.Zero);
+        w.AddMesh(scene, "B", PrimitiveMesh.Box, new Material("Matte", Color.White), Vector3.UnitX);
+        w.Host.Step();
+
+        Assert.Equal(0.8f, w.Renderer.Find("A", "_Gloss")!.Value.Float);
+        Assert.Equal(0f, w.Renderer.Find("B", "_Gloss")!.Value.Float);
+    }
+
+    [Fact]
+    public void A_shader_that_cannot_be_loaded_is_logged_with_its_file_and_lit_is_used()
+    {
+        using var w = new RecordingWorld();
+        var scene = w.Empty();
+        var odd = new Material("Odd", Color.White, shader: "no-such-shader");
+        odd.SetFloat("_Gloss", 0.5f);
+        w.AddMesh(scene, "Thing", PrimitiveMesh.Sphere, odd, Vector3.Zero);
+        w.Host.Step(2);
+
+        var errors = w.Log.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        var line = Assert.Single(errors);
+        Assert.Contains("no-such-shader.vs", line);
+        Assert.Contains("'lit' instead", line);
+        Assert.Equal("lit", w.Renderer.ShaderUsedFor("no-such-shader"));
+        Assert.Equal("lit", w.Renderer.Find("Thing", "_Gloss")!.Value.Shader);
+    }
+
+    [Fact]
+    public void Opaque_objects_come_first_then_transparent_ones_back_to_front()
+    {
+        using var w = new RecordingWorld();
+        var scene = w.Empty();
+        var glass = new Material("Glass", Color.White.WithAlpha(0.3f)) { Transparent = true };
+        w.AddMesh(scene, "NearGlass", PrimitiveMesh.Quad, glass, new Vector3(0, 0, -2));
+        w.AddMesh(scene, "FarGlass", PrimitiveMesh.Quad, glass, new Vector3(0, 0, 4));
+        w.AddMesh(scene, "Crate", PrimitiveMesh.Box, new Material("Wood", Color.White), Vector3.Zero);
+        w.AddMesh(scene, "MidGlass", PrimitiveMesh.Quad, glass, new Vector3(0, 0, 1));
+        w.Host.Step();
+
+        Assert.Equal(["Crate", "FarGlass", "MidGlass", "NearGlass"], w.Renderer.DrawOrder());
+
+        scene.FindByName("NearGlass")!.Transform.Position = new Vector3(0, 0, 9);
+        w.Host.Step();
+        Assert.Equal(["Crate", "NearGlass", "FarGlass", "MidGlass"], w.Renderer.DrawOrder());
+    }
+
+    [Fact]
+    public void Without_an_active_main_camera_nothing_is_drawn()
+    {
+        using var w = new RecordingWorld();
+        var scene = w.Empty();
+        w.AddMesh(scene, "Crate", PrimitiveMesh.Box, new Material("Wood", Color.White), Vector3.Zero);
+        scene.FindByName("Main Camera")!.SetActive(false);
+        w.Host.Step();
+        Assert.False(w.Renderer.Last.HasCamera);
+        Assert.Empty(w.Renderer.DrawOrder());
+    }
+
+    [Fact]
+    public void The_demo_room_loads_and_draws_cleanly()
+    {
+        using var w = new RecordingWorld();
+        w.Host.LoadScene("demo");
+        w.Host.Step(30);
+
+        Assert.DoesNotContain(w.Log, e => e.Level != LogLevel.Info);
+        var list = w.Renderer.Last;
+        Assert.True(list.HasCamera);
+        Assert.True(list.OpaqueCount > 30);
+        Assert.True(list.TransparentCount >= 2);
+        Assert.Equal(1, list.EffectCount);
+        Assert.Contains(w.Renderer.Uniforms, u => u.Shader == "liquid" && u.Uniform == "_FillAmount");
+    }
+}
