@@ -1,3 +1,4 @@
+using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.Rendering;
@@ -49,7 +50,8 @@ public static class Program
                 return 2;
             }
         }
-        var context = Bootstrap.CreateContext(options, DebugBuild, [GameAssembly.Assembly], writeLogFile: true, console: Console.Out);
+        var audio = options.Headless ? null : new RaylibAudioDevice();
+        var context = Bootstrap.CreateContext(options, DebugBuild, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
         try
         {
             return options.Headless ? RunHeadless(context, options, script) : RunWindow(context, options);

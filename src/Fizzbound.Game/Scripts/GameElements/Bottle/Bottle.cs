@@ -171,6 +171,8 @@ public sealed partial class Bottle : Component
     /// <summary>Re-normalises the jump direction after tuning values were copied in.</summary>
     public void FixParametersAfterPresetApply() => NormaliseDirection();
 
+    public void ApplyStats(MyGame.Model.StatSystem.Stats stats) => _spendingSpeed = stats.SpendingSpeed;
+
     /// <summary>Adds (or, negative, burns) fuel; the tank stays within 0..1 and the gauges always hear of it.</summary>
     public void AddFuel(float amount)
     {

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Fizzbound.Engine.Physics;
+using Fizzbound.Engine.Tweening;
+
+namespace MyGame;
+
+/// <summary>A pulsing sphere that takes away every collider of a bottle that enters it.</summary>
+public sealed class BlackHole : Component
+{
+    private float _smallRadius = 13f;
+    private float _bigRadius = 168f;
+    private float _duration = 1f;
+    private Sequence? _playGrowSequence;
+
+    protected override void Start()
+    {
+        Transform.LocalScale = new Vector3(_smallRadius);
+        _playGrowSequence = Scene.Tweens.Sequence();
+        _playGrowSequence.Append(Transform.TweenScale(new Vector3(_bigRadius), _duration).SetEase(Ease.InOutSine));
+        _playGrowSequence.Append(Transform.TweenScale(new Vector3(_smallRadius), _duration).SetEase(Ease.InOutSine));
+        _playGrowSequence.SetLoops(-1, LoopType.Restart);
+        _playGrowSequence.SetTarget(Transform);
+        _playGrowSequence.Play();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var victim = other.GameObject;
+        if (!victim.CompareTag("Player"))
+        {
+            return;
+        }
+        foreach (var c in victim.GetComponentsInChildren<Collider>())
+        {
+            c.Enabled = false;
+        }
+        var own = new List<Collider>();
+        victim.GetComponents(own);
+        foreach (var c in own)
+        {
+            c.Enabled = false;
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using Fizzbound.Engine.Physics;
+
+namespace MyGame;
+
+/// <summary>Decor that breaks when it lands on the ground, or on the bottle's touch where so set.</summary>
+public sealed class Breakable : BreakablePiece
+{
+    private bool _brakeOnBottleTouch;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        if ((other.CompareTag("Player") && _brakeOnBottleTouch) || other.CompareTag("Ground"))
+        {
+            Brake();
+        }
+    }
+}

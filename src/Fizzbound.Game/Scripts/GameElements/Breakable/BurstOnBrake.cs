@@ -1,0 +1,29 @@
+using System.Numerics;
+using Fizzbound.Engine.Physics;
+
+namespace MyGame;
+
+/// <summary>Scatters the pieces of a broken copy sideways and down, once, before its first frame.</summary>
+public sealed class BurstOnBrake : Component
+{
+    private Vector2 _forceRange = new(1f, 2f);
+
+    protected override void Start()
+    {
+        var random = Context.Random;
+        foreach (var body in GetComponentsInChildren<RigidBody>())
+        {
+            var u = RandomOnUnitSphere(random);
+            var r = _forceRange.X + (float)random.NextDouble() * (_forceRange.Y - _forceRange.X);
+            body.AddForce(new Vector3(u.X * r, -MathF.Abs(u.Y) * r, u.Z * r), ForceMode.Impulse);
+        }
+    }
+
+    internal static Vector3 RandomOnUnitSphere(Random random)
+    {
+        var z = 2f * (float)random.NextDouble() - 1f;
+        var phi = 2f * MathF.PI * (float)random.NextDouble();
+        var ring = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        return new Vector3(ring * MathF.Cos(phi), ring * MathF.Sin(phi), z);
+    }
+}

@@ -1,0 +1,30 @@
+using Fizzbound.Engine.Physics;
+
+namespace MyGame;
+
+/// <summary>Marks a room's floor; its height is the ground level for the bottle's flight and fall limit.</summary>
+public sealed class Floor : Component
+{
+    private LevelManager? _levelManager;
+
+    // Switched on by nothing: a floor touch never fails the level in normal play.
+    [NonSerialized]
+    private bool _enable;
+
+    protected override void Awake()
+    {
+        _levelManager = Scene.FindObjectOfType<LevelManager>();
+        if (_levelManager == null)
+        {
+            Log.Error("LevelManager not found");
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (_enable && collision.GameObject.CompareTag("Player"))
+        {
+            _levelManager?.FailLevel(0);
+        }
+    }
+}

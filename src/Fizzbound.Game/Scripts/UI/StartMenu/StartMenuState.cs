@@ -1,0 +1,56 @@
+using MyGame;
+using MyGame.UI;
+using MyUIModule.UI.StateMachine;
+
+namespace MyUIModule.UI;
+
+/// <summary>The start screen: building the room on entry; the first jump starts the level.</summary>
+public sealed class StartMenuState : Component, IUIState
+{
+    private GameObject? _panel;
+    private LevelManager? _levelManager;
+    private ChestCoinsLabel? _chestCoinsLabel;
+    private Fuel2xButton? _fuel2XButton;
+
+    protected override void Awake()
+    {
+        if (_panel == null)
+        {
+            Log.Error("UI Panel is not set");
+        }
+        _levelManager = Scene.Find("Managers/LevelManager")?.GetComponent<LevelManager>();
+        if (_levelManager == null)
+        {
+            Log.Error("Level Manager not found");
+        }
+        _chestCoinsLabel = _panel?.GetComponentInChildren<ChestCoinsLabel>();
+        if (_chestCoinsLabel == null)
+        {
+            Log.Error("ChestCoinsLabel not found");
+        }
+        _fuel2XButton = _panel?.GetComponentInChildren<Fuel2xButton>();
+        if (_fuel2XButton == null)
+        {
+            Log.Warning("Add 2x fuel button not found");
+        }
+        _panel?.SetActive(false);
+    }
+
+    public void OnEnterUIState()
+    {
+        if (_levelManager == null)
+        {
+            return;
+        }
+        var collected = _levelManager.CoinsFromLevel?.Coins ?? 0;
+        _panel?.SetActive(true);
+        _levelManager.InitiateLevelScreen();
+        if (_levelManager.Player != null)
+        {
+            _chestCoinsLabel?.SetCoins(_levelManager.Player.Chest.Coins, collected > 0);
+        }
+        _fuel2XButton?.TurnOn();
+    }
+
+    public void OnExitUIState() => _panel?.SetActive(false);
+}
