@@ -54,7 +54,7 @@ public static class Program
         var context = Bootstrap.CreateContext(options, DebugBuild, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
         try
         {
-            return options.Headless ? RunHeadless(context, options, script) : RunWindow(context, options);
+            return options.Headless ? RunHeadless(context, options, script) : RunWindow(context, options, script);
         }
         catch (ContentException e)
         {
@@ -76,10 +76,14 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(EngineContext context, LaunchOptions options)
+    private static int RunWindow(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
         using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight);
         host.LoadScene(options.Scene);
+        if (script != null)
+        {
+            host.AddScript(script);
+        }
         if (options.ScreenshotFile != null)
         {
             host.Run(options.Frames ?? 60, options.ScreenshotFile);

@@ -9,8 +9,7 @@ namespace Fizzbound.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : GameHost
 {
-    private readonly List<ScriptedEvent> _script = [];
-    private int _scriptIndex;
+    private readonly ScriptPlayer _script = new();
 
     public HeadlessHost(EngineContext context, IRenderer? renderer = null, float frameDelta = 1f / 60f)
         : base(context, renderer ?? new NullRenderer())
@@ -26,19 +25,14 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Queues scripted events; a frame number counts from the first frame of this host.</summary>
     public void AddScript(IEnumerable<ScriptedEvent> events)
     {
-        _script.AddRange(events);
-        _script.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+        _script.Add(events);
     }
 
     /// <summary>Runs one frame, applying the scripted events due at it.</summary>
     public void Step()
     {
         Input.BeginFrame();
-        var next = Frame + 1;
-        while (_scriptIndex < _script.Count && _script[_scriptIndex].Frame <= next)
-        {
-            Apply(_script[_scriptIndex++]);
-        }
+        _script.ApplyDue(Frame + 1, Scene);
         ApplyQueued();
         RunFrame(FrameDelta);
     }
@@ -134,38 +128,5 @@ public sealed class HeadlessHost : GameHost
             a();
         }
         _queued.Clear();
-    }
-
-    private void Apply(ScriptedEvent e)
-    {
-        switch (e.Action)
-        {
-            case ScriptedAction.KeyDown:
-                Input.SetKey(e.Key, true);
-                break;
-            case ScriptedAction.KeyUp:
-                Input.SetKey(e.Key, false);
-                break;
-            case ScriptedAction.PointerPress:
-                Input.MovePointer(e.Point);
-                Input.SetPointer(PointerButton.Primary, true);
-                break;
-            case ScriptedAction.PointerRelease:
-                Input.MovePointer(e.Point);
-                Input.SetPointer(PointerButton.Primary, false);
-                break;
-            case ScriptedAction.WidgetPress:
-            case ScriptedAction.WidgetRelease:
-                if (Scene.Find(e.WidgetPath!) is { } go && Scene.UI.ScreenCenterOf(go) is { } centre)
-                {
-                    Input.MovePointer(centre);
-                    Input.SetPointer(PointerButton.Primary, e.Action == ScriptedAction.WidgetPress);
-                }
-                else
-                {
-                    Context.Log.Warning($"Scripted input: no widget at '{e.WidgetPath}' on frame {e.Frame}");
-                }
-                break;
-        }
     }
 }

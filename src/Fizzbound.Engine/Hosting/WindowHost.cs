@@ -12,6 +12,7 @@ public sealed class WindowHost : GameHost
     private static readonly (KeyCode Code, KeyboardKey Key)[] KeyMap = BuildKeyMap();
     private int _appliedFrameRate = int.MinValue;
     private bool _wasMinimized;
+    private readonly ScriptPlayer _script = new();
 
     public WindowHost(EngineContext context, IRenderer renderer, int width = 1280, int height = 720, bool hidden = false)
         : base(context, renderer)
@@ -29,6 +30,9 @@ public sealed class WindowHost : GameHost
         UpdateScreenSize();
     }
 
+    /// <summary>Plays a script instead of the real keyboard and pointer (for recorded demos and screenshots).</summary>
+    public void AddScript(IEnumerable<ScriptedEvent> events) => _script.Add(events);
+
     /// <summary>Runs until the window is closed, or for <paramref name="frames"/> frames when given.</summary>
     public void Run(long? frames = null, string? screenshotPath = null)
     {
@@ -37,7 +41,8 @@ public sealed class WindowHost : GameHost
             ApplyFrameRate();
             PollInput();
             PollApplicationState();
-            RunFrame(Math.Min(Raylib.GetFrameTime(), 0.25f));
+            // A scripted run steps a fixed 1/60 s like the headless host, so it replays the same way.
+            RunFrame(_script.HasEvents ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.25f));
             if (frames is { } n && Frame >= n)
             {
                 if (screenshotPath != null)
@@ -85,6 +90,11 @@ public sealed class WindowHost : GameHost
         var input = Context.Input;
         input.BeginFrame();
         UpdateScreenSize();
+        if (_script.HasEvents)
+        {
+            _script.ApplyDue(Frame + 1, Scene);
+            return;
+        }
         foreach (var (code, key) in KeyMap)
         {
             input.SetKey(code, Raylib.IsKeyDown(key));
@@ -101,6 +111,11 @@ public sealed class WindowHost : GameHost
 
     private void PollApplicationState()
     {
+        if (_script.HasEvents)
+        {
+            // A scripted run plays on whether or not the window has the focus.
+            return;
+        }
         SetFocus(Raylib.IsWindowFocused());
         var minimized = Raylib.IsWindowMinimized();
         if (minimized != _wasMinimized)

@@ -13,9 +13,23 @@ public sealed class FuelPressureBar : Component
     /// <summary>How many fuel doublings the gauge shows (0..2).</summary>
     public int FuelBonusX { get; private set; }
 
-    protected override void Awake() => _slider ??= GetComponent<Slider>();
+    private LevelManager? _levelManager;
 
-    protected override void OnEnable() => Actions.OnBottleChargeChange += _onCharge;
+    protected override void Awake()
+    {
+        _slider ??= GetComponent<Slider>();
+        _levelManager = Scene.Find("Managers/LevelManager")?.GetComponent<LevelManager>();
+    }
+
+    protected override void OnEnable()
+    {
+        Actions.OnBottleChargeChange += _onCharge;
+        // The bottle reports its fuel only when it changes; show the tank as it is now.
+        if (_levelManager?.Bottle is { } bottle && bottle.Exists())
+        {
+            OnChargeChange(bottle.GetFuel());
+        }
+    }
 
     protected override void OnDisable() => Actions.OnBottleChargeChange -= _onCharge;
 
