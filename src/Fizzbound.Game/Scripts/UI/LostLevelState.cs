@@ -14,15 +14,7 @@ public sealed class LostLevelState : Component, IUIState
 
     protected override void Awake()
     {
-        if (panel == null)
-        {
-            Log.Error("UI Panel is not set");
-        }
-        _levelManager = Scene.Find("Managers/LevelManager")?.GetComponent<LevelManager>();
-        if (_levelManager == null)
-        {
-            Log.Error("Level Manager not found");
-        }
+        _levelManager = ScreenSetup.Begin(Scene, Log, panel);
         _percentCompleted = panel?.GetComponentInChildren<PercentCompleted>(includeInactive: true);
         if (_percentCompleted == null)
         {

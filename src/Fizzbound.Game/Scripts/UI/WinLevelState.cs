@@ -12,15 +12,7 @@ public sealed class WinLevelState : Component, IUIState
 
     protected override void Awake()
     {
-        if (panel == null)
-        {
-            Log.Error("UI Panel is not set");
-        }
-        _levelManager = Scene.Find("Managers/LevelManager")?.GetComponent<LevelManager>();
-        if (_levelManager == null)
-        {
-            Log.Error("Level Manager not found");
-        }
+        _levelManager = ScreenSetup.Begin(Scene, Log, panel);
         if (_nextButton == null)
         {
             Log.Error("Next Button is not set");

@@ -14,15 +14,7 @@ public sealed class StartMenuState : Component, IUIState
 
     protected override void Awake()
     {
-        if (_panel == null)
-        {
-            Log.Error("UI Panel is not set");
-        }
-        _levelManager = Scene.Find("Managers/LevelManager")?.GetComponent<LevelManager>();
-        if (_levelManager == null)
-        {
-            Log.Error("Level Manager not found");
-        }
+        _levelManager = ScreenSetup.Begin(Scene, Log, _panel);
         _chestCoinsLabel = _panel?.GetComponentInChildren<ChestCoinsLabel>();
         if (_chestCoinsLabel == null)
         {
