@@ -76,6 +76,42 @@ public sealed class LevelWinTests
         Assert.Equal(UIStates.Win, game.Screen);
     }
 
+    /// <summary>
+    /// Every designed room can be won by play. Moves: "F:x" jump and fly until past x (or the
+    /// tank is empty), "H" a hop (jump and double jump), "J" a plain jump.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "F:10.7")]
+    [InlineData(2, "F:99 H")] // one long flight through the glass, then a hop into the box
+    [InlineData(3, "H H F:99 H J")] // hop past the first plate to save fuel for both glass walls
+    public void EveryDesignedLevel_CanBeWonByPlay(int level, string moves)
+    {
+        using var game = new GameSession(savedLevel: level);
+        foreach (var move in moves.Split(' '))
+        {
+            if (game.Screen == UIStates.Win)
+            {
+                break;
+            }
+            if (move.StartsWith("F:", StringComparison.Ordinal))
+            {
+                game.JumpAndFlyTo(float.Parse(move[2..], System.Globalization.CultureInfo.InvariantCulture));
+                continue;
+            }
+            Assert.True(game.RunUntil(() => game.Bottle.State == BottleState.Idle), "the bottle never came to rest");
+            game.Host.Step(10);
+            game.Jump();
+            if (move == "H")
+            {
+                Assert.True(game.RunUntil(() => game.BottleBody.Velocity.Y <= 0f, 3f));
+                game.Jump();
+            }
+        }
+        Assert.True(game.RunUntil(() => game.Screen != UIStates.Level, 5f), $"still playing; the bottle is at {game.Bottle.Transform.Position}");
+        Assert.Equal(UIStates.Win, game.Screen);
+        Assert.Equal(level + 1, ReadSave(game.SaveFile).Level);
+    }
+
     [Fact]
     public void AfterTheWin_AHazardNoLongerFails()
     {
