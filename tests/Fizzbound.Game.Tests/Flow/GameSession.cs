@@ -1,4 +1,6 @@
+using System.Numerics;
 using Fizzbound.Engine.Hosting;
+using Fizzbound.Engine.Physics;
 using MyGame;
 using MyUIModule.UI;
 using MyUIModule.UI.StateMachine;
@@ -54,6 +56,63 @@ public sealed class GameSession : IDisposable
     }
 
     public bool RunUntil(Func<bool> condition, float seconds = 30f) => Host.RunUntil(condition, (int)(seconds * 60));
+
+    public RigidBody BottleBody => Bottle.GetComponent<RigidBody>()!;
+
+    public float BottleX => Bottle.Transform.Position.X;
+
+    /// <summary>A piece of the current room, by its path below the room's root.</summary>
+    public GameObject RoomPart(string path) =>
+        LevelManager.CurrentLevel!.Transform.Find(path)?.GameObject ?? throw new InvalidOperationException($"no '{path}' in the room");
+
+    /// <summary>Whether the object at a scene path is shown (active with all its parents).</summary>
+    public bool IsShown(string path) => World.Scene.Find(path)!.ActiveInHierarchy;
+
+    /// <summary>How many times the save file was written so far.</summary>
+    public int SaveCount => Log.Entries.Count(e => e.Message == "Save successful");
+
+    /// <summary>Carries the bottle somewhere, at rest, and lets one frame pass so it is there.</summary>
+    public void Teleport(Vector3 position)
+    {
+        var body = BottleBody;
+        body.MovePosition(position);
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        Host.Step();
+    }
+
+    /// <summary>
+    /// One leg of play: waits until the bottle stands, jumps (the first jump starts the level),
+    /// holds the fly key or the fly button from the top of the jump until the bottle has passed
+    /// <paramref name="releaseX"/> (or the tank is empty), then lets go.
+    /// </summary>
+    public void JumpAndFlyTo(float releaseX, bool useFlyButton = false)
+    {
+        Assert.True(RunUntil(() => Bottle.State == BottleState.Idle), "the bottle never came to rest");
+        Host.Step(10);
+        Jump();
+        Assert.True(RunUntil(() => BottleBody.Velocity.Y <= 0f, 3f), "the jump never reached its top");
+        if (useFlyButton)
+        {
+            Host.WidgetPress(FlyButtonPath);
+        }
+        else
+        {
+            Host.KeyDown(KeyCode.X);
+        }
+        Assert.True(RunUntil(() => BottleX >= releaseX || Bottle.GetFuel() <= 0f), "the flight never got there");
+        if (useFlyButton)
+        {
+            Host.WidgetRelease(FlyButtonPath);
+        }
+        else
+        {
+            Host.KeyUp(KeyCode.X);
+        }
+        Host.Step();
+    }
+
+    public const string FlyButtonPath = "Canvas/LevelPanel/FlyButton";
 
     public void Dispose() => World.Dispose();
 }
