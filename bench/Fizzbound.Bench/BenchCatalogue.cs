@@ -10,5 +10,7 @@ public static class BenchCatalogue
         BenchRunner.Register("ui: uitest screen, pointer held", () => new UiBench());
         BenchRunner.Register("physics: one step of a room", () => new PhysicsStepBench());
         BenchRunner.Register("draw list: demo room", () => new DrawListBench());
+        BenchRunner.Register("game: level 1 frame, bottle resting", () => new GameFrameBench(flying: false));
+        BenchRunner.Register("game: level 1 frame, bottle flying", () => new GameFrameBench(flying: true));
     }
 }
