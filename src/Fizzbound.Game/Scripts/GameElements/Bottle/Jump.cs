@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
-using RotationTween = MyGame.Utils.RotationTween;
+using MyGame.Utils;
 
 namespace MyGame;
 
