@@ -17,7 +17,7 @@ public sealed class Jump : Component
     private Collider? _bottleCollider;
     private RigidBody? _rigidbody;
     private Tween? _playTurn;
-    private Sequence? _bounceDelay;
+    private ColliderWindow? _colliderWindow;
 
     protected override void Awake()
     {
@@ -30,12 +30,12 @@ public sealed class Jump : Component
         {
             Log.Error("BottleCollider is not set");
         }
-        _bounceDelay = ColliderWindow.Build(this, TurnOffCollider, TurnOnCollider);
+        _colliderWindow = new ColliderWindow(this, _bottleCollider);
     }
 
     public void MakeJump(Vector3 direction, float force)
     {
-        _bounceDelay?.Restart();
+        _colliderWindow?.Open();
         if (_rigidbody == null)
         {
             return;
@@ -66,24 +66,7 @@ public sealed class Jump : Component
 
     public void StopAnimation()
     {
-        _bounceDelay?.Pause();
         _playTurn?.Kill();
-        TurnOnCollider();
-    }
-
-    private void TurnOnCollider()
-    {
-        if (_bottleCollider != null)
-        {
-            _bottleCollider.Enabled = true;
-        }
-    }
-
-    private void TurnOffCollider()
-    {
-        if (_bottleCollider != null)
-        {
-            _bottleCollider.Enabled = false;
-        }
+        _colliderWindow?.Close();
     }
 }
