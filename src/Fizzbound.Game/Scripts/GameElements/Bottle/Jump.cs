@@ -40,9 +40,7 @@ public sealed class Jump : Component
         {
             return;
         }
-        _rigidbody.Velocity = Vector3.Zero;
-        _rigidbody.AngularVelocity = Vector3.Zero;
-        _rigidbody.AddForce(direction * force, ForceMode.VelocityChange);
+        Push(_rigidbody, direction * force, ForceMode.VelocityChange);
         Log.Info("Jump");
 
         // Always flip towards negative z, by more than half a turn, and end upright.
@@ -57,11 +55,17 @@ public sealed class Jump : Component
         {
             return;
         }
-        _rigidbody.Velocity = Vector3.Zero;
-        _rigidbody.AngularVelocity = Vector3.Zero;
-        _rigidbody.AddForce(direction * force, ForceMode.Impulse);
+        Push(_rigidbody, direction * force, ForceMode.Impulse);
         Log.Info("DoubleJump");
         _playTurn = RotationTween.CreateJumpTween(_rigidbody, new Vector3(0f, 0f, -720f), DoubleJumpFlipSeconds);
+    }
+
+    /// <summary>Starts the move from rest, whatever the body was doing.</summary>
+    private static void Push(RigidBody body, Vector3 force, ForceMode mode)
+    {
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.AddForce(force, mode);
     }
 
     public void StopAnimation()
