@@ -1,4 +1,3 @@
-using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.Rendering;
 using Fizzbound.Engine.Scenes;
@@ -14,9 +13,7 @@ public sealed class DrawListBench : IBenchCase
 
     public void Setup()
     {
-        var app = new AppServices(Path.GetTempPath(), false, seed: 1);
-        var context = new EngineContext(app, new AssetDatabase(AssetDatabase.FindContentRoot(), new TypeRegistry()));
-        _host = new HeadlessHost(context);
+        _host = BenchHost.WithContent(seed: 1);
         _scene = _host.LoadScene("demo");
         // Let the fountain fill up and the coins turn, so the list is in its steady state.
         _host.Step(120);

@@ -1,4 +1,3 @@
-using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.Scenes;
 
@@ -11,9 +10,7 @@ public sealed class FrameBench : IBenchCase
 
     public void Setup()
     {
-        var app = new AppServices(Path.GetTempPath(), false);
-        var context = new EngineContext(app, new AssetDatabase(Path.GetTempPath(), new TypeRegistry()));
-        _host = new HeadlessHost(context);
+        _host = BenchHost.WithoutContent();
         var scene = _host.LoadEmpty();
         for (var i = 0; i < 1000; i++)
         {

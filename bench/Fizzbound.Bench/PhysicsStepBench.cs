@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Scenes;
@@ -21,9 +20,7 @@ public sealed class PhysicsStepBench : IBenchCase
 
     public void Setup()
     {
-        var app = new AppServices(Path.GetTempPath(), false);
-        var context = new EngineContext(app, new AssetDatabase(Path.GetTempPath(), new TypeRegistry()));
-        _host = new HeadlessHost(context);
+        _host = BenchHost.WithoutContent();
         _scene = _host.LoadEmpty();
 
         StaticBox("Floor", new Vector3(10, -0.5f, 0), new Vector3(24, 1, 4));

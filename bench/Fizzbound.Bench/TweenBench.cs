@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.Scenes;
 using Fizzbound.Engine.Tweening;
@@ -16,9 +15,7 @@ public sealed class TweenBench : IBenchCase
 
     public void Setup()
     {
-        var app = new AppServices(Path.GetTempPath(), false);
-        var context = new EngineContext(app, new AssetDatabase(Path.GetTempPath(), new TypeRegistry()));
-        _host = new HeadlessHost(context);
+        _host = BenchHost.WithoutContent();
         var scene = _host.LoadEmpty();
         for (var i = 0; i < 1000; i++)
         {

@@ -1,4 +1,3 @@
-using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.UI;
 
@@ -18,15 +17,13 @@ public sealed class UiBench : IBenchCase
 
     public void Setup()
     {
-        var app = new AppServices(Path.GetTempPath(), false);
-        var context = new EngineContext(app, new AssetDatabase(AssetDatabase.FindContentRoot(), new TypeRegistry()));
-        _host = new HeadlessHost(context);
+        _host = BenchHost.WithContent();
         var scene = _host.LoadScene("uitest");
         _host.Step();
         _slider = scene.Find("Canvas/Progress Slider")!.GetComponent<Slider>()!;
         _fuel = scene.Find("Canvas/Fuel Gauge/Fuel")!.GetComponent<Image>()!;
-        context.Input.MovePointer(_host.WidgetCenter("Canvas/Jump Button"));
-        context.Input.SetPointer(PointerButton.Primary, true);
+        _host.Context.Input.MovePointer(_host.WidgetCenter("Canvas/Jump Button"));
+        _host.Context.Input.SetPointer(PointerButton.Primary, true);
     }
 
     public void Run()

@@ -5,19 +5,7 @@ namespace Fizzbound.Engine.Physics;
 
 public sealed class BoxCollider : Collider
 {
-    private Vector3 _center;
     private Vector3 _size = Vector3.One;
-
-    /// <summary>Middle of the box in the object's local space.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            OnGeometryChanged();
-        }
-    }
 
     /// <summary>Full edge lengths in the object's local space (before its scale).</summary>
     public Vector3 Size
@@ -29,8 +17,6 @@ public sealed class BoxCollider : Collider
             OnGeometryChanged();
         }
     }
-
-    internal override Matrix4x4 PrimitiveOffset => Matrix4x4.CreateTranslation(_center);
 
     internal override RigidBodyShape CreatePrimitive() => new BoxShape(Positive(_size.X), Positive(_size.Y), Positive(_size.Z));
 

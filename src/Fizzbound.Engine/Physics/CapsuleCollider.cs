@@ -5,20 +5,9 @@ namespace Fizzbound.Engine.Physics;
 
 public sealed class CapsuleCollider : Collider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 2f;
     private int _direction = 1;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            OnGeometryChanged();
-        }
-    }
 
     public float Radius
     {
@@ -65,7 +54,7 @@ public sealed class CapsuleCollider : Collider
                 2 => Matrix4x4.CreateRotationX(MathF.PI / 2f),
                 _ => Matrix4x4.Identity,
             };
-            return turn * Matrix4x4.CreateTranslation(_center);
+            return turn * Matrix4x4.CreateTranslation(Center);
         }
     }
 

@@ -12,6 +12,18 @@ namespace Fizzbound.Engine.Physics;
 public abstract class Collider : Component
 {
     private bool _isTrigger;
+    private Vector3 _center;
+
+    /// <summary>Middle of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            OnGeometryChanged();
+        }
+    }
 
     /// <summary>A trigger volume reports overlaps and never pushes anything.</summary>
     public bool IsTrigger
@@ -69,7 +81,7 @@ public abstract class Collider : Component
     internal bool GeometryDirty { get; set; }
 
     /// <summary>Scale, rotation and offset of the unscaled primitive in the collider's local space.</summary>
-    internal abstract Matrix4x4 PrimitiveOffset { get; }
+    internal virtual Matrix4x4 PrimitiveOffset => Matrix4x4.CreateTranslation(_center);
 
     internal abstract RigidBodyShape CreatePrimitive();
 

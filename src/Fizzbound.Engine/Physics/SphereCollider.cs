@@ -5,18 +5,7 @@ namespace Fizzbound.Engine.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            OnGeometryChanged();
-        }
-    }
 
     /// <summary>Radius in the object's local space; may change at run time (the coin magnet grows).</summary>
     public float Radius
@@ -28,8 +17,6 @@ public sealed class SphereCollider : Collider
             OnGeometryChanged();
         }
     }
-
-    internal override Matrix4x4 PrimitiveOffset => Matrix4x4.CreateTranslation(_center);
 
     internal override RigidBodyShape CreatePrimitive() => new SphereShape(Positive(_radius));
 

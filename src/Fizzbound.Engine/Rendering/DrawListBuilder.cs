@@ -6,23 +6,18 @@ namespace Fizzbound.Engine.Rendering;
 /// <summary>Works out a frame's <see cref="DrawList"/> from the scene without touching the GPU.</summary>
 public sealed class DrawListBuilder
 {
-    private Camera? _camera;
-
     public DrawList List { get; } = new();
-
-    /// <summary>The camera the last build used, or null when the scene has no active main camera.</summary>
-    public Camera? Camera => _camera;
 
     public DrawList Build(Scene scene, Vector2 screenSize)
     {
         var list = List;
         list.Clear();
-        _camera = FindMainCamera(scene, _camera);
-        if (_camera == null)
+        var camera = scene.Cameras.Main;
+        if (camera == null)
         {
             return list;
         }
-        SetCamera(list, _camera, screenSize);
+        SetCamera(list, camera, screenSize);
         var world = RenderWorld.Of(scene);
         SetLight(list, world.Light);
         var renderers = world.Renderers;
@@ -103,50 +98,5 @@ public sealed class DrawListBuilder
             0, f, 0, 0,
             0, 0, (far + near) / (near - far), -1,
             0, 0, 2f * far * near / (near - far), 0);
-    }
-
-    /// <summary>The cached main camera while it stays usable, else the first active main camera depth first.</summary>
-    public static Camera? FindMainCamera(Scene scene, Camera? cached)
-    {
-        if (cached != null && cached.IsMain && cached.IsActiveAndEnabled && ReferenceEquals(cached.Scene, scene))
-        {
-            return cached;
-        }
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            var found = Search(roots[i]);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static Camera? Search(GameObject go)
-    {
-        if (!go.ActiveInHierarchy || go.IsDestroyed)
-        {
-            return null;
-        }
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is Camera { IsMain: true, IsActiveAndEnabled: true } c)
-            {
-                return c;
-            }
-        }
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var found = Search(children[i].GameObject);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
     }
 }

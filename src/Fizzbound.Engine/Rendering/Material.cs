@@ -3,22 +3,6 @@ using Fizzbound.Engine.Assets;
 
 namespace Fizzbound.Engine.Rendering;
 
-/// <summary>A named float that content gives a material: <c>{"Name": "_Gloss", "Value": 0.6}</c>.</summary>
-public sealed class MaterialFloat
-{
-    public string Name { get; set; } = "";
-
-    public float Value { get; set; }
-}
-
-/// <summary>A named 4-vector that content gives a material: <c>{"Name": "_TopColor", "Value": [1, 0.8, 0.3, 1]}</c>.</summary>
-public sealed class MaterialVector
-{
-    public string Name { get; set; } = "";
-
-    public Vector4 Value { get; set; }
-}
-
 /// <summary>
 /// How a surface looks: a colour, an optional texture (a file under content), a shader (the
 /// name of a GLSL pair under content/shaders) and named properties that the shader reads as
@@ -29,15 +13,6 @@ public sealed class MaterialVector
 public sealed class Material : DataAsset
 {
     public const string DefaultShader = "lit";
-
-    private int[] _ids = new int[4];
-    private Vector4[] _values = new Vector4[4];
-    private bool[] _isFloat = new bool[4];
-    private int _count;
-
-    // Content fills these two; they are copied into the property table once loaded.
-    private List<MaterialFloat>? Floats;
-    private List<MaterialVector>? Vectors;
 
     public Material()
     {
@@ -63,40 +38,21 @@ public sealed class Material : DataAsset
     /// <summary>Both sides of each triangle are drawn (glass panes, the liquid's cut surface).</summary>
     public bool DoubleSided { get; set; }
 
-    /// <summary>Counts every change, so a drawer can tell a material was touched.</summary>
-    public int Version { get; private set; }
+    /// <summary>The named values its shader reads as uniforms.</summary>
+    public ShaderProperties Properties { get; private set; } = new();
 
-    public int PropertyCount => _count;
+    public void SetFloat(string name, float value) => Properties.SetFloat(name, value);
 
-    public int PropertyIdAt(int index) => _ids[index];
+    public void SetVector(string name, Vector4 value) => Properties.SetVector(name, value);
 
-    public Vector4 PropertyValueAt(int index) => _values[index];
-
-    public bool PropertyIsFloat(int index) => _isFloat[index];
-
-    public void SetFloat(string name, float value) => SetFloat(ShaderProperty.Id(name), value);
-
-    public void SetFloat(int id, float value) => Set(id, new Vector4(value, 0, 0, 0), isFloat: true);
-
-    public void SetVector(string name, Vector4 value) => SetVector(ShaderProperty.Id(name), value);
-
-    public void SetVector(int id, Vector4 value) => Set(id, value, isFloat: false);
-
-    public void SetColor(string name, Color value) => SetVector(name, value.ToVector4());
+    public void SetColor(string name, Color value) => Properties.SetVector(name, value.ToVector4());
 
     /// <summary>The float set under this name, or 0 when none was.</summary>
-    public float GetFloat(string name) => TryGet(ShaderProperty.Id(name), out var v) ? v.X : 0f;
+    public float GetFloat(string name) => Properties.GetFloat(name);
 
-    public Vector4 GetVector(string name) => TryGet(ShaderProperty.Id(name), out var v) ? v : Vector4.Zero;
+    public Vector4 GetVector(string name) => Properties.GetVector(name);
 
-    public bool HasProperty(string name) => IndexOf(ShaderProperty.Id(name)) >= 0;
-
-    public bool TryGet(int id, out Vector4 value)
-    {
-        var i = IndexOf(id);
-        value = i >= 0 ? _values[i] : default;
-        return i >= 0;
-    }
+    public bool HasProperty(string name) => Properties.Has(name);
 
     /// <summary>A copy with the same look and properties, for one renderer to change on its own.</summary>
     public Material Clone()
@@ -109,60 +65,19 @@ public sealed class Material : DataAsset
             Shader = Shader,
             Transparent = Transparent,
             DoubleSided = DoubleSided,
-            _ids = (int[])_ids.Clone(),
-            _values = (Vector4[])_values.Clone(),
-            _isFloat = (bool[])_isFloat.Clone(),
-            _count = _count,
+            Properties = Properties.Clone(),
         };
         return copy;
     }
 
-    protected internal override void OnLoaded()
+    // Content lists the named values as "Floats" and "Vectors"; they go straight into the table.
+    private List<MaterialFloat> Floats
     {
-        if (Floats != null)
-        {
-            foreach (var f in Floats)
-            {
-                SetFloat(f.Name, f.Value);
-            }
-        }
-        if (Vectors != null)
-        {
-            foreach (var v in Vectors)
-            {
-                SetVector(v.Name, v.Value);
-            }
-        }
+        set => Properties.SetAll(value, null);
     }
 
-    private int IndexOf(int id)
+    private List<MaterialVector> Vectors
     {
-        for (var i = 0; i < _count; i++)
-        {
-            if (_ids[i] == id)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
-
-    private void Set(int id, Vector4 value, bool isFloat)
-    {
-        var i = IndexOf(id);
-        if (i < 0)
-        {
-            if (_count == _ids.Length)
-            {
-                Array.Resize(ref _ids, _count * 2);
-                Array.Resize(ref _values, _count * 2);
-                Array.Resize(ref _isFloat, _count * 2);
-            }
-            i = _count++;
-            _ids[i] = id;
-        }
-        _values[i] = value;
-        _isFloat[i] = isFloat;
-        Version++;
+        set => Properties.SetAll(null, value);
     }
 }

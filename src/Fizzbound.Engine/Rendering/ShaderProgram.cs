@@ -40,10 +40,11 @@ public abstract class ShaderProgram(string name)
     /// <summary>Hands the material's properties to the shader's uniforms.</summary>
     public void Bind(Material material)
     {
+        var properties = material.Properties;
         for (var i = 0; i < _boundCount; i++)
         {
             var id = _boundIds[i];
-            if (!material.TryGet(id, out _))
+            if (!properties.TryGet(id, out _))
             {
                 var loc = Location(id);
                 if (loc >= 0)
@@ -52,7 +53,7 @@ public abstract class ShaderProgram(string name)
                 }
             }
         }
-        var count = material.PropertyCount;
+        var count = properties.Count;
         if (count > _boundIds.Length)
         {
             Array.Resize(ref _boundIds, count * 2);
@@ -60,14 +61,14 @@ public abstract class ShaderProgram(string name)
         }
         for (var i = 0; i < count; i++)
         {
-            var id = material.PropertyIdAt(i);
-            var isFloat = material.PropertyIsFloat(i);
+            var id = properties.IdAt(i);
+            var isFloat = properties.IsFloatAt(i);
             _boundIds[i] = id;
             _boundFloat[i] = isFloat;
             var loc = Location(id);
             if (loc >= 0)
             {
-                Upload(id, loc, material.PropertyValueAt(i), isFloat);
+                Upload(id, loc, properties.ValueAt(i), isFloat);
             }
         }
         _boundCount = count;

@@ -49,7 +49,7 @@ public sealed class TweenManager
 
     /// <summary>Turns an orientation read and written through a getter and setter.</summary>
     public Tween Rotate(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
-        Add(new RotationTween(this, getter, setter, endEuler, duration, mode));
+        Add(new RotateTween(this, getter, setter, endEuler, duration, mode));
 
     public Tween Shake(Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f) =>
         Add(new ShakeTween(this, transform, duration, strength, vibrato, randomness)).SetTarget(transform);

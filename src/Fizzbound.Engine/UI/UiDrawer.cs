@@ -101,16 +101,21 @@ public static partial class UiDrawer
         {
             Raylib.SetShaderValue(s, size, new Vector2(rect.Width, rect.Height), ShaderUniformDataType.Vec2);
         }
-        for (var i = 0; i < material.Floats.Count; i++)
+        var properties = material.Properties;
+        for (var i = 0; i < properties.Count; i++)
         {
-            SetFloat(shader, material.Floats[i].Name, material.Floats[i].Value);
-        }
-        for (var i = 0; i < material.Vectors.Count; i++)
-        {
-            var loc = shader.Location(material.Vectors[i].Name);
-            if (loc >= 0)
+            var loc = shader.Location(ShaderProperty.NameOf(properties.IdAt(i)));
+            if (loc < 0)
             {
-                Raylib.SetShaderValue(s, loc, material.Vectors[i].Value, ShaderUniformDataType.Vec4);
+                continue;
+            }
+            if (properties.IsFloatAt(i))
+            {
+                Raylib.SetShaderValue(s, loc, properties.ValueAt(i).X, ShaderUniformDataType.Float);
+            }
+            else
+            {
+                Raylib.SetShaderValue(s, loc, properties.ValueAt(i), ShaderUniformDataType.Vec4);
             }
         }
     }

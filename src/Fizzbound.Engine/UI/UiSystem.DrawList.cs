@@ -13,45 +13,8 @@ public sealed partial class UiSystem
     public void CollectDrawables(List<UiDrawItem> into)
     {
         into.Clear();
-        SortCanvases();
-        for (var i = 0; i < _canvases.Count; i++)
-        {
-            var canvas = _canvases[i];
-            if (canvas.IsActiveAndEnabled && IsRootCanvas(canvas))
-            {
-                CollectNode(canvas.GameObject, canvas.GetFrame(Scene.Context.Input.ScreenSize), into, isRoot: true);
-            }
-        }
-    }
-
-    private static void CollectNode(GameObject go, in LayoutFrame parentFrame, List<UiDrawItem> into, bool isRoot)
-    {
-        if (!go.ActiveInHierarchy)
-        {
-            return;
-        }
-        var frame = parentFrame;
-        if (!isRoot && go.GetComponent<RectTransform>() is { } rect)
-        {
-            frame = rect.Refresh(parentFrame);
-        }
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Graphic g && g.IsActiveAndEnabled)
-            {
-                var screen = frame.ToScreen();
-                if (!screen.IsEmpty && IsVisible(g))
-                {
-                    into.Add(new UiDrawItem(g, screen, frame.Scale));
-                }
-            }
-        }
-        var t = go.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            CollectNode(t.GetChild(i).GameObject, frame, into, isRoot: false);
-        }
+        var collector = new DrawableCollector(into);
+        Walk(ref collector);
     }
 
     private static bool IsVisible(Graphic g) => g switch
@@ -60,4 +23,23 @@ public sealed partial class UiSystem
         Text text => (text.Value.Length > 0 && text.DrawColor.A > 0f) || text.CaretOwner is { IsFocused: true },
         _ => g.DrawColor.A > 0f,
     };
+
+    private readonly struct DrawableCollector(List<UiDrawItem> into) : IUiVisitor
+    {
+        public void Visit(GameObject go, in LayoutFrame frame)
+        {
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic g && g.IsActiveAndEnabled)
+                {
+                    var screen = frame.ToScreen();
+                    if (!screen.IsEmpty && IsVisible(g))
+                    {
+                        into.Add(new UiDrawItem(g, screen, frame.Scale));
+                    }
+                }
+            }
+        }
+    }
 }

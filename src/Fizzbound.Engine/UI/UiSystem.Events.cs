@@ -17,7 +17,6 @@ public sealed partial class UiSystem
     }
 
     private readonly PointerEventData _eventData = new();
-    private GameObject? _raycastHit;
     private GameObject? _clickTarget;
     private Selectable? _pressedSelectable;
 
@@ -76,43 +75,28 @@ public sealed partial class UiSystem
     /// <summary>The topmost raycast target at a window position: later canvases, and later siblings, lie on top.</summary>
     public GameObject? Raycast(Vector2 screenPoint)
     {
-        _raycastHit = null;
-        SortCanvases();
-        for (var i = 0; i < _canvases.Count; i++)
-        {
-            var canvas = _canvases[i];
-            if (canvas.IsActiveAndEnabled && IsRootCanvas(canvas))
-            {
-                RaycastNode(canvas.GameObject, canvas.GetFrame(Scene.Context.Input.ScreenSize), screenPoint, isRoot: true);
-            }
-        }
-        return _raycastHit;
+        var raycast = new RaycastVisitor { Point = screenPoint };
+        Walk(ref raycast);
+        return raycast.Hit;
     }
 
-    private void RaycastNode(GameObject go, in LayoutFrame parentFrame, Vector2 point, bool isRoot)
+    /// <summary>Keeps the last raycast target containing the point, which is the topmost one.</summary>
+    private struct RaycastVisitor : IUiVisitor
     {
-        if (!go.ActiveInHierarchy)
+        public Vector2 Point;
+        public GameObject? Hit;
+
+        public void Visit(GameObject go, in LayoutFrame frame)
         {
-            return;
-        }
-        var frame = parentFrame;
-        if (!isRoot && go.GetComponent<RectTransform>() is { } rect)
-        {
-            frame = rect.Refresh(parentFrame);
-        }
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && frame.ToScreen().Contains(point))
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                _raycastHit = go;
-                break;
+                if (components[i] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && frame.ToScreen().Contains(Point))
+                {
+                    Hit = go;
+                    return;
+                }
             }
-        }
-        var t = go.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            RaycastNode(t.GetChild(i).GameObject, frame, point, isRoot: false);
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
-using RotationTween = MyGame.Utils.RotationTween;
+using MyGame.Utils;
 
 namespace MyGame;
 
@@ -17,7 +17,7 @@ public sealed class Bounce : Component
     private static readonly Vector3 Push = new(-1.1f, 4f, 0f);
 
     private Collider? _bottleCollider;
-    private Sequence? _bounceDelay;
+    private ColliderWindow? _colliderWindow;
     private RigidBody? _rigidbody;
     private Tween? _playTurn;
 
@@ -32,12 +32,12 @@ public sealed class Bounce : Component
         {
             Log.Error("BottleCollider is not set");
         }
-        _bounceDelay = ColliderWindow.Build(this, TurnOffCollider, TurnOnCollider);
+        _colliderWindow = new ColliderWindow(this, _bottleCollider);
     }
 
     public void StartBounce()
     {
-        _bounceDelay?.Restart();
+        _colliderWindow?.Open();
         if (_rigidbody == null)
         {
             return;
@@ -52,24 +52,7 @@ public sealed class Bounce : Component
 
     public void StopAnimation()
     {
-        _bounceDelay?.Pause();
         _playTurn?.Kill();
-        TurnOnCollider();
-    }
-
-    private void TurnOnCollider()
-    {
-        if (_bottleCollider != null)
-        {
-            _bottleCollider.Enabled = true;
-        }
-    }
-
-    private void TurnOffCollider()
-    {
-        if (_bottleCollider != null)
-        {
-            _bottleCollider.Enabled = false;
-        }
+        _colliderWindow?.Close();
     }
 }

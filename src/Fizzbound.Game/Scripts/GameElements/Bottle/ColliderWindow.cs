@@ -1,3 +1,4 @@
+using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
 
 namespace MyGame;
@@ -5,20 +6,49 @@ namespace MyGame;
 /// <summary>
 /// The short window in which the bottle's collider is off, so a jump or a bounce can leave
 /// the surface it touches: off at the start, back on 0.1 s later. Built once, paused, and
-/// restarted for every move; it runs on frame time.
+/// opened again for every move; it runs on frame time.
 /// </summary>
-internal static class ColliderWindow
+internal sealed class ColliderWindow
 {
     public const float Seconds = 0.1f;
 
-    public static Sequence Build(Component owner, Action turnOff, Action turnOn)
+    private readonly Collider? _collider;
+    private readonly Sequence _sequence;
+
+    public ColliderWindow(Component owner, Collider? collider)
     {
-        var sequence = owner.Scene.Tweens.Sequence()
-            .AppendCallback(turnOff)
+        _collider = collider;
+        _sequence = owner.Scene.Tweens.Sequence()
+            .AppendCallback(TurnOff)
             .AppendInterval(Seconds)
-            .AppendCallback(turnOn);
-        sequence.SetAutoKill(false).SetTarget(owner);
-        sequence.Pause();
-        return sequence;
+            .AppendCallback(TurnOn);
+        _sequence.SetAutoKill(false).SetTarget(owner);
+        _sequence.Pause();
+    }
+
+    /// <summary>Turns the collider off and starts the wait to turn it on again.</summary>
+    public void Open() => _sequence.Restart();
+
+    /// <summary>Stops the wait and turns the collider on now.</summary>
+    public void Close()
+    {
+        _sequence.Pause();
+        TurnOn();
+    }
+
+    private void TurnOn()
+    {
+        if (_collider != null)
+        {
+            _collider.Enabled = true;
+        }
+    }
+
+    private void TurnOff()
+    {
+        if (_collider != null)
+        {
+            _collider.Enabled = false;
+        }
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
-using RotationTween = MyGame.Utils.RotationTween;
+using MyGame.Utils;
 
 namespace MyGame;
 
@@ -97,10 +97,7 @@ public sealed partial class Fly : Component
         {
             return;
         }
-        _rigidbody.Velocity = Vector3.Zero;
-        _rigidbody.AngularVelocity = Vector3.Zero;
-        _rigidbody.Drag = 0f;
-        _rigidbody.UseGravity = false;
+        FreeFromGravity(_rigidbody);
 
         var speed = _flySpeed + Math.Clamp(charge, 0f, 1f) * (_flySpeedCharged - _flySpeed);
         _rigidbody.Velocity = Direction(_flyAtAngle) * speed;
@@ -121,11 +118,17 @@ public sealed partial class Fly : Component
         {
             return;
         }
-        _rigidbody.Velocity = Vector3.Zero;
-        _rigidbody.AngularVelocity = Vector3.Zero;
-        _rigidbody.Drag = 0f;
-        _rigidbody.UseGravity = false;
+        FreeFromGravity(_rigidbody);
         _rigidbody.AddForce(Direction(_currentFlyAngle) * _currentFlySpeed, ForceMode.VelocityChange);
+    }
+
+    /// <summary>Stops all motion and turns drag and gravity off, so the flight alone moves the body.</summary>
+    private static void FreeFromGravity(RigidBody body)
+    {
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.Drag = 0f;
+        body.UseGravity = false;
     }
 
     public void StopFly(bool bounce)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
-using RotationTween = MyGame.Utils.RotationTween;
+using MyGame.Utils;
 
 namespace MyGame;
 
@@ -17,7 +17,7 @@ public sealed class Jump : Component
     private Collider? _bottleCollider;
     private RigidBody? _rigidbody;
     private Tween? _playTurn;
-    private Sequence? _bounceDelay;
+    private ColliderWindow? _colliderWindow;
 
     protected override void Awake()
     {
@@ -30,19 +30,17 @@ public sealed class Jump : Component
         {
             Log.Error("BottleCollider is not set");
         }
-        _bounceDelay = ColliderWindow.Build(this, TurnOffCollider, TurnOnCollider);
+        _colliderWindow = new ColliderWindow(this, _bottleCollider);
     }
 
     public void MakeJump(Vector3 direction, float force)
     {
-        _bounceDelay?.Restart();
+        _colliderWindow?.Open();
         if (_rigidbody == null)
         {
             return;
         }
-        _rigidbody.Velocity = Vector3.Zero;
-        _rigidbody.AngularVelocity = Vector3.Zero;
-        _rigidbody.AddForce(direction * force, ForceMode.VelocityChange);
+        Push(_rigidbody, direction * force, ForceMode.VelocityChange);
         Log.Info("Jump");
 
         // Always flip towards negative z, by more than half a turn, and end upright.
@@ -57,33 +55,22 @@ public sealed class Jump : Component
         {
             return;
         }
-        _rigidbody.Velocity = Vector3.Zero;
-        _rigidbody.AngularVelocity = Vector3.Zero;
-        _rigidbody.AddForce(direction * force, ForceMode.Impulse);
+        Push(_rigidbody, direction * force, ForceMode.Impulse);
         Log.Info("DoubleJump");
         _playTurn = RotationTween.CreateJumpTween(_rigidbody, new Vector3(0f, 0f, -720f), DoubleJumpFlipSeconds);
     }
 
+    /// <summary>Starts the move from rest, whatever the body was doing.</summary>
+    private static void Push(RigidBody body, Vector3 force, ForceMode mode)
+    {
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.AddForce(force, mode);
+    }
+
     public void StopAnimation()
     {
-        _bounceDelay?.Pause();
         _playTurn?.Kill();
-        TurnOnCollider();
-    }
-
-    private void TurnOnCollider()
-    {
-        if (_bottleCollider != null)
-        {
-            _bottleCollider.Enabled = true;
-        }
-    }
-
-    private void TurnOffCollider()
-    {
-        if (_bottleCollider != null)
-        {
-            _bottleCollider.Enabled = false;
-        }
+        _colliderWindow?.Close();
     }
 }

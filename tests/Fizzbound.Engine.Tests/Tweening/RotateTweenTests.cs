@@ -3,7 +3,7 @@ using Fizzbound.Engine.Tweening;
 
 namespace Fizzbound.Engine.Tests.Tweening;
 
-public sealed class RotationTweenTests : TweenFixture
+public sealed class RotateTweenTests : TweenFixture
 {
     // Flips of the bottle: a jump from upright, from past half a turn, a double jump, a bounce.
     [Theory]

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Fizzbound.Engine.Tweening;
 
 /// <summary>Turns an orientation towards Euler angles (degrees) in one of the <see cref="RotateMode"/> ways.</summary>
-public sealed class RotationTween : Tween
+public sealed class RotateTween : Tween
 {
     private readonly Func<Quaternion> _getter;
     private readonly Action<Quaternion> _setter;
@@ -14,7 +14,7 @@ public sealed class RotationTween : Tween
     private Quaternion _end;
     private Vector3 _startEuler;
 
-    internal RotationTween(TweenManager manager, Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float duration, RotateMode mode)
+    internal RotateTween(TweenManager manager, Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float duration, RotateMode mode)
         : base(manager)
     {
         _getter = getter;
