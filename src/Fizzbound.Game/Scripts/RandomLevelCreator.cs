@@ -3,31 +3,95 @@ using Fizzbound.Engine.Assets;
 namespace MyGame;
 
 /// <summary>
-/// Builds the rooms that lie beyond the designed levels. For now it replays one of its
-/// room templates, chosen by the shared random generator; a restart gets the same room.
+/// Builds the rooms that lie beyond the designed levels: a room shell and a row of furniture,
+/// hanging pieces and walls drawn from three template lists, the bottle on the first piece and
+/// the finish box after the last. Every choice is recorded, so a restart rebuilds the same room
+/// and the room can be written as three short code strings.
 /// </summary>
-public sealed class RandomLevelCreator : Component
+public sealed partial class RandomLevelCreator : Component
 {
-    private List<Template> _rooms = [];
-    private int _lastRoom = -1;
+    private Template? _RoomTemplate;
+    private int _nObjects = 10;
+    private float _minDistance;
+    private float _maxDistance;
+    private Template? _bottleTemplate;
+    private Template? _finishTemplate;
+    private float _finishYPos = 1f;
 
-    public GameObject? InstantiateLevel(bool reload)
+    // Furniture
+    private List<Template> _onFloorObjects = [];
+    private List<Template> _hangingObjects = [];
+    private List<Template> _walls = [];
+    private float _hangingYOffset = 1f;
+    private float _hangingMaxDeltaY = 0.7f;
+    private int _maxWalls = 3;
+    [NonSerialized]
+    private int _currentWallsNumber;
+    private int _maxConsecutiveWall = 2;
+    [NonSerialized]
+    private int _currentConsecutiveWallsNumber;
+
+    [NonSerialized]
+    private List<byte> _objectsIDs = [];
+    [NonSerialized]
+    private List<float> _objectsDistance = [];
+    [NonSerialized]
+    private List<float> _objectsHeight = [];
+    [NonSerialized]
+    private GameObject? _root;
+    [NonSerialized]
+    private string _code = "abcdefghijklmnopqrstuvwxyz";
+    private string _levelCode = "";
+    private string _objectsDistanceCode = "";
+
+    /// <summary>Object IDs of the pieces of the room built last, first piece first.</summary>
+    public IReadOnlyList<byte> ObjectIDs => _objectsIDs;
+
+    /// <summary>The gap after every piece of the room built last.</summary>
+    public IReadOnlyList<float> ObjectsDistance => _objectsDistance;
+
+    /// <summary>The random extra lift of every hanging piece of the room built last.</summary>
+    public IReadOnlyList<float> ObjectsHeight => _objectsHeight;
+
+    /// <summary>Root of the room built last.</summary>
+    public GameObject? Root => _root;
+
+    /// <summary>Builds the next generated room; with <paramref name="reload"/> the one built last again.</summary>
+    public GameObject InstantiateLevel(bool reload)
     {
-        if (_rooms.Count == 0)
+        if (!string.IsNullOrEmpty(_levelCode))
         {
-            Log.Error("RandomLevelCreator has no rooms to build from");
-            return null;
+            Decode();
+            return CreateLevel(true);
         }
-        if (!reload || _lastRoom < 0)
-        {
-            _lastRoom = Context.Random.Next(_rooms.Count);
-        }
-        return Scene.Instantiate(_rooms[_lastRoom]);
+        return CreateLevel(reload);
     }
 
-    public string GetObjectIDsString() => _lastRoom < 0 ? "" : _lastRoom.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    public string GetObjectsDistanceString() => "";
-
-    public string GetObjectsHeightString() => "";
+    protected override void Start()
+    {
+        if (_onFloorObjects.Count == 0 && _hangingObjects.Count == 0)
+        {
+            Log.Error("Level objects is empty");
+        }
+        if (_bottleTemplate == null)
+        {
+            Log.Error("Bottle template is not set");
+        }
+        if (_finishTemplate == null)
+        {
+            Log.Error("Finish template is not set");
+        }
+        if (_RoomTemplate == null)
+        {
+            Log.Error("Room template is not set");
+        }
+        if (_onFloorObjects.Count + _hangingObjects.Count + _walls.Count > _code.Length)
+        {
+            Log.Error("More than " + _code.Length + " level objects: the level code cannot name them all");
+        }
+        if (_maxDistance >= MaxCodedDistance)
+        {
+            Log.Warning("_maxDistance reaches " + MaxCodedDistance + ": longer gaps do not fit the distance code");
+        }
+    }
 }

@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Text;
+
+namespace MyGame;
+
+// The room built last written as three short strings, and the editor-set codes read back.
+public sealed partial class RandomLevelCreator
+{
+    private const int DistanceChunk = 4;
+
+    /// <summary>Gaps from this length on are written with five characters and no longer fit the code's chunks.</summary>
+    private const float MaxCodedDistance = 9.995f;
+
+    /// <summary>One letter per piece: ID 0 is "a", 25 is "z".</summary>
+    public string GetObjectIDsString()
+    {
+        var text = new StringBuilder(_objectsIDs.Count);
+        foreach (var id in _objectsIDs)
+        {
+            text.Append(id < _code.Length ? _code[id] : '?');
+        }
+        return text.ToString();
+    }
+
+    /// <summary>Every gap with two decimals, no separators.</summary>
+    public string GetObjectsDistanceString() => Join(_objectsDistance);
+
+    /// <summary>Every hanging piece's extra lift with two decimals, no separators.</summary>
+    public string GetObjectsHeightString() => Join(_objectsHeight);
+
+    private static string Join(List<float> values)
+    {
+        var text = new StringBuilder(values.Count * DistanceChunk);
+        foreach (var v in values)
+        {
+            text.Append(v.ToString("F2", CultureInfo.CurrentCulture));
+        }
+        return text.ToString();
+    }
+
+    /// <summary>Replaces the record with the room of the editor-set codes; lifts are left to the build.</summary>
+    private void Decode()
+    {
+        _objectsIDs.Clear();
+        _objectsDistance.Clear();
+        _objectsHeight.Clear();
+        foreach (var letter in _levelCode)
+        {
+            // A letter outside the alphabet becomes an ID no list holds; the build reports it.
+            _objectsIDs.Add(unchecked((byte)_code.IndexOf(letter, StringComparison.Ordinal)));
+        }
+        for (var i = 0; i < _levelCode.Length; i++)
+        {
+            if (DistanceChunk * (i + 1) > _objectsDistanceCode.Length)
+            {
+                Log.Warning("Distances string code is too short. Adding random value");
+                _objectsDistance.Add(FloatDraw(_minDistance, _maxDistance));
+                continue;
+            }
+            var chunk = _objectsDistanceCode.Substring(DistanceChunk * i, DistanceChunk);
+            if (!float.TryParse(chunk, NumberStyles.Float, CultureInfo.CurrentCulture, out var d))
+            {
+                Log.Warning("Distances string code has no number at " + DistanceChunk * i + ". Adding random value");
+                d = FloatDraw(_minDistance, _maxDistance);
+            }
+            _objectsDistance.Add(d);
+        }
+    }
+}
