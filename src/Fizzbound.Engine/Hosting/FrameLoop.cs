@@ -24,7 +24,15 @@ public static class FrameLoop
             scene.RunPendingStarts();
             scene.RunFixedUpdates();
             scene.Tweens.PhysicsStep(GameTime.FixedStep);
-            scene.Physics.Step(GameTime.FixedStep);
+            try
+            {
+                scene.Physics.Step(GameTime.FixedStep);
+            }
+            catch (Exception e) when (!scene.RethrowExceptions)
+            {
+                // A fault inside the physics library must not take the game down with it.
+                scene.Context.Log.Error($"Physics step failed: {e.GetType().Name}: {e.Message}");
+            }
             time.InFixedStep = false;
         }
         if (time.Accumulator >= GameTime.FixedStep)

@@ -43,6 +43,8 @@ public sealed partial class PhysicsWorld
                 body.PendingRotation = null;
             }
             body.VelocityBeforeStep = native.Velocity.ToNumerics();
+            body.PositionBeforeStep = native.Position.ToNumerics();
+            body.OrientationBeforeStep = native.Orientation.ToNumerics();
         }
     }
 
@@ -78,6 +80,10 @@ public sealed partial class PhysicsWorld
         foreach (var body in _bodies)
         {
             var native = body.Native!;
+            if (!IsFinite(native))
+            {
+                PutBack(body, native);
+            }
             var t = body.Transform;
             var position = native.Position.ToNumerics();
             var rotation = native.Orientation.ToNumerics();
@@ -94,6 +100,35 @@ public sealed partial class PhysicsWorld
             {
                 c.SyncedVersion = c.Transform.Version;
             }
+        }
+    }
+
+    private static bool IsFinite(Jitter2.Dynamics.RigidBody native)
+    {
+        var p = native.Position;
+        var q = native.Orientation;
+        var v = native.Velocity;
+        var w = native.AngularVelocity;
+        return float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W)
+            && float.IsFinite(v.X + v.Y + v.Z) && float.IsFinite(w.X + w.Y + w.Z);
+    }
+
+    /// <summary>
+    /// A rare degenerate contact can leave a body with non-numbers after a step; rather
+    /// than let that spread through the scene, the body goes back to where it was before
+    /// the step, keeps its velocity and loses its spin.
+    /// </summary>
+    private void PutBack(RigidBody body, Jitter2.Dynamics.RigidBody native)
+    {
+        native.Position = body.PositionBeforeStep.ToJ();
+        native.Orientation = body.OrientationBeforeStep.ToJ();
+        var v = body.VelocityBeforeStep;
+        native.Velocity = float.IsFinite(v.X + v.Y + v.Z) ? v.ToJ() : Jitter2.LinearMath.JVector.Zero;
+        native.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        if (!body.ReportedInvalidStep)
+        {
+            body.ReportedInvalidStep = true;
+            Scene.Context.Log.Warning($"Physics: a step gave '{body.GameObject.Name}' an invalid state; it was put back where it was before the step");
         }
     }
 }

@@ -209,6 +209,12 @@ public sealed class RigidBody : Component
 
     internal Vector3 VelocityBeforeStep { get; set; }
 
+    internal Vector3 PositionBeforeStep { get; set; }
+
+    internal Quaternion OrientationBeforeStep { get; set; }
+
+    internal bool ReportedInvalidStep { get; set; }
+
     internal List<Collider> Colliders { get; } = [];
 
     /// <summary>Copies every setting into a freshly made native body.</summary>

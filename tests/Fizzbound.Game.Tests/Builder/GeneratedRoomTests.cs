@@ -74,6 +74,7 @@ public sealed class GeneratedRoomTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)] // once ended in a crash: the bottle tipping off a table edge came out of a step as non-numbers
     public void AGeneratedRoom_CanBeCrossedByJumpsAndFlights(int seed)
     {
         using var game = new GameSession(savedLevel: FirstGeneratedLevel);
