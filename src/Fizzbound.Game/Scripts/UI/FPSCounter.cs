@@ -11,6 +11,9 @@ public sealed class FPSCounter : Component
     private float _time;
     private int _frameCount;
 
+    /// <summary>Seconds counted towards the measurement under way.</summary>
+    internal float MeasuredTime => _time;
+
     protected override void Awake()
     {
         _fpsText = GetComponent<Text>();
