@@ -143,6 +143,16 @@ public sealed class FuelGaugeTests
             Assert.StartsWith(number, label.Value);
             Assert.Contains(CultureInfo.CurrentCulture.NumberFormat.PercentSymbol, label.Value);
         }
+
+        // The label keeps its texts rather than making one a frame; they must read the same.
+        for (var i = -20; i <= 1020; i++)
+        {
+            foreach (var pressure in new[] { i / 1000f, i / 1000f + 0.0005f, BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(i / 1000f + 0.0005f) + 1) })
+            {
+                Actions.OnBottlePressureChange?.Invoke(pressure);
+                Assert.Equal(pressure.ToString("P0", CultureInfo.CurrentCulture), label.Value);
+            }
+        }
     }
 
     [Fact]

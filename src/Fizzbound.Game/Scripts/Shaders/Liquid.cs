@@ -46,6 +46,11 @@ public sealed class Liquid : Component
     private float time = 0.5f;
     private Vector3 comp;
 
+    /// <summary>The sideways wobble envelope, for tests.</summary>
+    internal float WobbleToAddX => wobbleAmountToAddX;
+
+    internal Vector3 AngularVelocity => angularVelocity;
+
     protected override void Start() => GetMeshAndRend();
 
     protected override void Update() => Step();

@@ -7,6 +7,9 @@ namespace MyGame;
 public sealed class ChargeLabel : Component
 {
     private Text? _textLabel;
+
+    // The texts 0 % to 100 %, made once: the pressure changes every frame in the air.
+    private readonly string?[] _percentTexts = new string?[101];
     private readonly Action<float> _onPressure;
 
     public ChargeLabel() => _onPressure = SetPressure;
@@ -32,7 +35,18 @@ public sealed class ChargeLabel : Component
     {
         if (_textLabel != null)
         {
-            _textLabel.Value = p.ToString("P0", CultureInfo.CurrentCulture);
+            _textLabel.Value = Format(p);
         }
+    }
+
+    private string Format(float p)
+    {
+        var whole = Math.Round((double)p * 100.0, MidpointRounding.ToEven);
+        if (p < 0f || whole > 100)
+        {
+            return p.ToString("P0", CultureInfo.CurrentCulture);
+        }
+        var i = (int)whole;
+        return _percentTexts[i] ??= (i / 100.0).ToString("P0", CultureInfo.CurrentCulture);
     }
 }
