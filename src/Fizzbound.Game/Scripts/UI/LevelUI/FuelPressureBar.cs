@@ -1,45 +1,139 @@
+using System.Numerics;
 using Fizzbound.Engine.UI;
 
 namespace MyGame.UI;
 
-/// <summary>The level screen's fuel gauge: a slider following the bottle's fuel fill.</summary>
+/// <summary>
+/// The level screen's fuel gauge: the "Fuel" image filled as far as the tank is full, its
+/// bubbles growing brighter at once and faster in steps as the pressure builds, and the
+/// fuel-doubling badge ("2x" or "4x").
+/// </summary>
 public sealed class FuelPressureBar : Component
 {
-    private Slider? _slider;
+    private const string IntensityProperty = "_Intensity";
+    private const string SpeedProperty = "_Speed";
+
+    private float _initialFuelValue = 1f;
+    private float _currentFuel = 1f;
+    private float _intensity;
+    private Vector2 _intensityLimits = new(4f, 30f);
+    private float _bubbleSpeed = -0.23f;
+    private Vector2 _speedLimits = new(-0.1f, -0.3f);
+    private float _speedTimeChange = 0.75f;
+    private float _speedTimerChange;
+    private Image? _fuelImage;
+    private Image? _foamImage;
+    private Text? _label2x;
+
     private readonly Action<float> _onCharge;
+    private readonly Action<float> _onPressure;
+    private readonly Action _onLevelStarted;
 
-    public FuelPressureBar() => _onCharge = OnChargeChange;
+    public FuelPressureBar()
+    {
+        _onCharge = SetFuel;
+        _onPressure = SetPressure;
+        _onLevelStarted = Init;
+    }
 
-    /// <summary>How many fuel doublings the gauge shows (0..2).</summary>
-    public int FuelBonusX { get; private set; }
+    public float CurrentFuel => _currentFuel;
 
-    private LevelManager? _levelManager;
+    public float Intensity => _intensity;
+
+    public float BubbleSpeed => _bubbleSpeed;
 
     protected override void Awake()
     {
-        _slider ??= GetComponent<Slider>();
-        _levelManager = Scene.Find("Managers/LevelManager")?.GetComponent<LevelManager>();
+        _fuelImage = FindChild("Fuel")?.GetComponent<Image>();
+        if (_fuelImage == null)
+        {
+            Log.Error("Cound't find \"Fuel\" Image component");
+        }
+        _foamImage = FindChild("Foam")?.GetComponent<Image>();
+        if (_foamImage == null)
+        {
+            Log.Error("Cound't find \"Foam\" Image component");
+        }
     }
 
     protected override void OnEnable()
     {
         Actions.OnBottleChargeChange += _onCharge;
-        // The bottle reports its fuel only when it changes; show the tank as it is now.
-        if (_levelManager?.Bottle is { } bottle && bottle.Exists())
+        Actions.OnBottlePressureChange += _onPressure;
+        Actions.OnLevelStarted += _onLevelStarted;
+    }
+
+    protected override void OnDisable()
+    {
+        Actions.OnBottleChargeChange -= _onCharge;
+        Actions.OnBottlePressureChange -= _onPressure;
+        Actions.OnLevelStarted -= _onLevelStarted;
+    }
+
+    /// <summary>A full tank and no pressure, at every level start, before the bottle reports anything.</summary>
+    public void Init()
+    {
+        SetFuel(1f);
+        SetPressure(0f);
+        _intensity = _intensityLimits.X;
+        _fuelImage?.Material.SetFloat(IntensityProperty, _intensity);
+        _bubbleSpeed = _speedLimits.X;
+        _fuelImage?.Material.SetFloat(SpeedProperty, _bubbleSpeed);
+    }
+
+    public void SetFuel(float fuel)
+    {
+        _currentFuel = Math.Clamp(fuel, 0f, 1f) * _initialFuelValue;
+        if (_fuelImage != null)
         {
-            OnChargeChange(bottle.GetFuel());
+            _fuelImage.FillAmount = Math.Clamp(_currentFuel, 0f, 1f);
         }
     }
 
-    protected override void OnDisable() => Actions.OnBottleChargeChange -= _onCharge;
-
-    public void Set2xFuel(int mode) => FuelBonusX = mode;
-
-    private void OnChargeChange(float fill)
+    /// <summary>The glow follows the pressure at once; the bubble speed is handed on by the timer in <see cref="Update"/>.</summary>
+    public void SetPressure(float pressure)
     {
-        if (_slider != null)
+        var p = Math.Clamp(pressure, 0f, 1f);
+        _intensity = _intensityLimits.X + p * (_intensityLimits.Y - _intensityLimits.X);
+        _bubbleSpeed = _speedLimits.X + p * (_speedLimits.Y - _speedLimits.X);
+        _fuelImage?.Material.SetFloat(IntensityProperty, _intensity);
+    }
+
+    /// <summary>Shows "2x" for one doubling, "4x" for two, nothing without one.</summary>
+    public void Set2xFuel(int mode)
+    {
+        if (_label2x == null)
         {
-            _slider.Value = fill;
+            return;
         }
+        _label2x.Value = "2x";
+        _label2x.Enabled = mode > 0;
+        if (mode == 2)
+        {
+            _label2x.Value = "4x";
+        }
+    }
+
+    // The shader's bubbles jump when their speed changes, so the speed moves in steps.
+    protected override void Update()
+    {
+        _speedTimerChange += Time.DeltaTime;
+        if (_speedTimerChange >= _speedTimeChange)
+        {
+            _fuelImage?.Material.SetFloat(SpeedProperty, _bubbleSpeed);
+            _speedTimerChange = 0f;
+        }
+    }
+
+    private GameObject? FindChild(string name)
+    {
+        foreach (var child in Transform.Children)
+        {
+            if (child.GameObject.Name == name)
+            {
+                return child.GameObject;
+            }
+        }
+        return null;
     }
 }

@@ -1,27 +1,32 @@
 using System.Globalization;
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.UI;
 using MyGame.Model;
 
 namespace MyGame.UI;
 
 /// <summary>
-/// The level screen's progress bar: a slider that fills as the bottle advances, with the
-/// current and next level numbers beside it.
+/// The level screen's progress bar: fills as the bottle advances, shows the current and the
+/// next level number, and carries a marker wherever a glass wall stands in the room.
 /// </summary>
-public sealed class LevelProgressUI : Component
+public sealed class LevelProgressUI : ProgressBar
 {
-    private Slider? _slider;
     private Text? _currentLevel;
     private Text? _nextLevel;
+    private Template? _wallMarkerTemplate;
     private LevelProgressPercentage? _levelProgressPercentage;
+    private readonly List<GameObject> _wallMarkers = [];
     private readonly Action<Vector3> _onPosition;
 
     public LevelProgressUI() => _onPosition = SetProgressOnPositionChanged;
 
+    /// <summary>The markers of the current room, in the order of their fractions.</summary>
+    public IReadOnlyList<GameObject> WallMarkers => _wallMarkers;
+
     protected override void Awake()
     {
-        _slider ??= GetComponent<Slider>();
+        base.Awake();
         if (_currentLevel == null)
         {
             Log.Error("CurrentLevel label is not set");
@@ -36,9 +41,34 @@ public sealed class LevelProgressUI : Component
 
     protected override void OnDisable() => Actions.OnBottlePosition -= _onPosition;
 
-    public void Init(int levelNumber, LevelProgressPercentage levelProgressPercentage, List<float> wallMarkersPositions) =>
+    /// <summary>Shows the level numbers, empties the bar and puts one marker at each wall fraction, replacing the last room's.</summary>
+    public void Init(int levelNumber, LevelProgressPercentage levelProgressPercentage, List<float> wallMarkersPositions)
+    {
         Init(levelNumber, levelProgressPercentage);
+        if (_wallMarkerTemplate == null)
+        {
+            Log.Error("Wall Marker not set");
+        }
+        foreach (var marker in _wallMarkers)
+        {
+            Scene.Destroy(marker);
+        }
+        _wallMarkers.Clear();
+        if (_wallMarkerTemplate == null)
+        {
+            return;
+        }
+        var width = GetComponent<RectTransform>()?.SizeDelta.X ?? 0f;
+        foreach (var f in wallMarkersPositions)
+        {
+            var marker = Scene.Instantiate(_wallMarkerTemplate, Transform);
+            // Measured from the bar's pivot: 0 is the left end of a centred bar, 1 the right end.
+            marker.Transform.LocalPosition = new Vector3(f * width - 0.5f * width, 0f, 0f);
+            _wallMarkers.Add(marker);
+        }
+    }
 
+    /// <summary>Shows the level numbers and empties the bar; the markers stay as they are.</summary>
     public void Init(int levelNumber, LevelProgressPercentage levelProgressPercentage)
     {
         if (_currentLevel != null)
@@ -50,17 +80,17 @@ public sealed class LevelProgressUI : Component
             _nextLevel.Value = (levelNumber + 1).ToString(CultureInfo.InvariantCulture);
         }
         _levelProgressPercentage = levelProgressPercentage;
-        if (_slider != null)
+        if (slider != null)
         {
-            _slider.Value = 0f;
+            slider.Value = 0f;
         }
     }
 
     public void SetProgressOnPositionChanged(Vector3 position)
     {
-        if (_slider != null && _levelProgressPercentage != null)
+        if (_levelProgressPercentage != null)
         {
-            _slider.Value = Math.Clamp(_levelProgressPercentage.Percentage, 0f, 1f);
+            SetProgress(_levelProgressPercentage.Percentage);
         }
     }
 }

@@ -1,20 +1,50 @@
+using Fizzbound.Engine.UI;
+
 namespace MyGame.UI;
 
-/// <summary>The start screen's button that buys a fuel-doubling pack for the next level with coins.</summary>
+/// <summary>
+/// The start screen's button that buys the one-level fuel-doubling pack for coins. It hides
+/// after a successful buy and comes back each time the start screen is entered.
+/// </summary>
 public sealed class Fuel2xButton : Component
 {
     private LevelManager? _levelManager;
+    private Button? _button;
 
-    protected override void Awake() => _levelManager = Scene.Find("Managers/LevelManager")?.GetComponent<LevelManager>();
-
-    public void TurnOn() => GameObject.SetActive(true);
-
-    /// <summary>Buys one pack; the button hides until the next start screen once bought.</summary>
-    public void Buy()
+    protected override void Awake()
     {
-        if (_levelManager?.Shop.Buy2xFuelConsumable() == true)
+        _levelManager = Scene.Find("Managers/LevelManager")?.GetComponent<LevelManager>();
+        if (_levelManager == null)
         {
-            GameObject.SetActive(false);
+            Log.Error("Level Manager not found");
         }
+        _button = GetComponent<Button>();
+        if (_button == null)
+        {
+            Log.Error($"Fuel2xButton on '{Name}' needs a Button component on the same object");
+        }
+    }
+
+    public void TurnOn()
+    {
+        if (_button != null)
+        {
+            _button.Enabled = true;
+        }
+        GameObject.SetActive(true);
+    }
+
+    public void OnButtonClicked()
+    {
+        Log.Info("Buy Fuel Button Clicked");
+        if (_levelManager?.Shop.Buy2xFuelConsumable() != true)
+        {
+            return;
+        }
+        if (_button != null)
+        {
+            _button.Enabled = false;
+        }
+        GameObject.SetActive(false);
     }
 }
