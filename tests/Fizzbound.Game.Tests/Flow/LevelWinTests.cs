@@ -22,6 +22,11 @@ public sealed class LevelWinTests
     public void LevelOne_PlayedToTheFinish_WinsAdvancesAndBanksTheCoins(int coins, bool useFlyButton, int expectedSaves)
     {
         using var game = new GameSession();
+        // The room's own coins are put away: only the coins handed out here count.
+        foreach (var coin in game.LevelManager.CurrentLevel!.GetComponentsInChildren<CoinAbsorption>())
+        {
+            coin.GameObject.SetActive(false);
+        }
         var started = 0;
         var won = 0;
         Actions.OnLevelStarted += () => started++;

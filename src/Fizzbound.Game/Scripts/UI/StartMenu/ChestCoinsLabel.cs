@@ -4,34 +4,42 @@ using Fizzbound.Engine.UI;
 
 namespace MyGame.UI;
 
-/// <summary>The coin balance on the start screen.</summary>
+/// <summary>The coin balance on the start screen, with a punch when the last level brought coins.</summary>
 public sealed class ChestCoinsLabel : Component
 {
-    private Text? _label;
+    private Text? _textLabel;
+    private Sequence? _collectEffect;
+    private float _scaleFactor = 1.6f;
+    private float _duration = 0.45f;
     private readonly Action<int> _onBalance;
 
-    public ChestCoinsLabel() => _onBalance = coins => SetCoins(coins, false);
+    public ChestCoinsLabel() => _onBalance = SetCoins;
 
-    public int Shown { get; private set; }
-
-    protected override void Awake() => _label ??= GetComponent<Text>();
+    protected override void Awake()
+    {
+        _textLabel = GetComponent<Text>();
+        _collectEffect = ScalePunch.Build(Transform, _scaleFactor, _duration);
+    }
 
     protected override void OnEnable() => Actions.OnCoinBalanceChange += _onBalance;
 
     protected override void OnDisable() => Actions.OnCoinBalanceChange -= _onBalance;
 
+    protected override void OnDestroy() => _collectEffect?.Kill();
+
+    public void SetCoins(int coins) => SetCoins(coins, false);
+
     public void SetCoins(int coins, bool play)
     {
-        Shown = coins;
-        if (_label != null)
+        if (_textLabel != null)
         {
-            _label.Value = coins.ToString(CultureInfo.InvariantCulture);
+            _textLabel.Value = coins.ToString("F0", CultureInfo.InvariantCulture);
         }
         if (play)
         {
-            Scene.Tweens.Kill(Transform);
-            Transform.LocalScale = System.Numerics.Vector3.One * 1.25f;
-            Transform.TweenScale(System.Numerics.Vector3.One, 0.35f);
+            PlayCollectedEffect();
         }
     }
+
+    public void PlayCollectedEffect() => _collectEffect?.Restart();
 }

@@ -1,0 +1,51 @@
+using System.Globalization;
+using Fizzbound.Engine.Tweening;
+using Fizzbound.Engine.UI;
+
+namespace MyGame.UI;
+
+/// <summary>Coins collected in this level on the level screen, with a punch for every coin.</summary>
+public sealed class CoinsLabel : Component
+{
+    private Text? _textLabel;
+    private int _coins;
+    private Sequence? _collectEffect;
+    private float _scaleFactor = 1.2f;
+    private float _duration = 0.35f;
+    private readonly Action<int> _onCoin;
+
+    public CoinsLabel() => _onCoin = OnCoinCollectedHandler;
+
+    protected override void Awake()
+    {
+        _textLabel = GetComponent<Text>();
+        _collectEffect = ScalePunch.Build(Transform, _scaleFactor, _duration);
+    }
+
+    protected override void OnEnable()
+    {
+        Actions.OnCoinCollected += _onCoin;
+        _coins = 0;
+        Show();
+    }
+
+    protected override void OnDisable() => Actions.OnCoinCollected -= _onCoin;
+
+    protected override void OnDestroy() => _collectEffect?.Kill();
+
+    public void OnCoinCollectedHandler(int p)
+    {
+        _coins += p;
+        Show();
+        // A punch still running is cut off and starts over.
+        _collectEffect?.Restart();
+    }
+
+    private void Show()
+    {
+        if (_textLabel != null)
+        {
+            _textLabel.Value = _coins.ToString("F0", CultureInfo.InvariantCulture);
+        }
+    }
+}
