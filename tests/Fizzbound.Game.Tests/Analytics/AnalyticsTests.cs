@@ -30,7 +30,14 @@ public sealed class AnalyticsTests
     {
         var game = new GameSession(savedLevel: savedLevel);
         var setup = Setup(game.LevelManager);
-        Assert.True(game.RunUntil(() => setup.IsReady, 2f));
+        // The local client's check finishes on a worker thread: wait in wall-clock time, not frames.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!setup.IsReady && DateTime.UtcNow < deadline)
+        {
+            game.Host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(setup.IsReady);
         return (game, (LocalAnalyticsClient)setup.Client!);
     }
 
