@@ -1,0 +1,69 @@
+using System.Text;
+using Fizzbound.Engine.Hosting;
+
+namespace MyGame.Analytics;
+
+/// <summary>An analytics event as recorded by <see cref="LocalAnalyticsClient"/>.</summary>
+public sealed record RecordedAnalyticsEvent(string Name, IReadOnlyList<AnalyticsParameter> Parameters)
+{
+    public AnalyticsParameter? Find(string parameter)
+    {
+        foreach (var p in Parameters)
+        {
+            if (p.Name == parameter)
+            {
+                return p;
+            }
+        }
+        return null;
+    }
+
+    public override string ToString() => Name + " " + string.Join(", ", Parameters);
+}
+
+/// <summary>
+/// The game's analytics client: nothing leaves the machine. Each event is written to the
+/// game log as one info line ("Analytics event level_finished: LevelName=L0, ...") and kept in
+/// <see cref="Events"/>. The dependency check has nothing to wait for and reports
+/// <see cref="Status"/> (available unless told otherwise) on a worker thread, as a real
+/// service's check would.
+/// </summary>
+public sealed class LocalAnalyticsClient : IAnalyticsClient
+{
+    public const string LevelStartEventName = "level_start";
+
+    private readonly GameLog _log;
+    private readonly List<RecordedAnalyticsEvent> _events = [];
+
+    public LocalAnalyticsClient(GameLog log, DependencyStatus status = DependencyStatus.Available)
+    {
+        _log = log;
+        Status = status;
+    }
+
+    public DependencyStatus Status { get; }
+
+    public string EventLevelStart => LevelStartEventName;
+
+    public object DefaultInstance { get; } = new();
+
+    public IReadOnlyList<RecordedAnalyticsEvent> Events => _events;
+
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        var status = Status;
+        return Task.Run(() => status);
+    }
+
+    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        var copy = new List<AnalyticsParameter>(parameters);
+        _events.Add(new RecordedAnalyticsEvent(name, copy));
+        var line = new StringBuilder("Analytics event ").Append(name).Append(':');
+        for (var i = 0; i < copy.Count; i++)
+        {
+            line.Append(i == 0 ? " " : ", ").Append(copy[i].Name).Append('=').Append(copy[i].ValueText);
+        }
+        _log.Info(line.ToString());
+    }
+}

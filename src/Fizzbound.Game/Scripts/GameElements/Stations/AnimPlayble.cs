@@ -1,0 +1,40 @@
+using Fizzbound.Engine.Animation;
+using Fizzbound.Engine.Physics;
+
+namespace MyGame;
+
+/// <summary>
+/// Plays one animation state, once in the object's life, when the bottle keeps touching it
+/// or, if <see cref="_isMovedByDecor"/> is set, when knocked decor ("DecorMoved") does.
+/// </summary>
+public sealed class AnimPlayble : Component
+{
+    private AnimationStates? _animator;
+    private string _stateName = "";
+    private bool _isMovedByDecor;
+    private bool _played;
+
+    public bool Played => _played;
+
+    protected override void Awake()
+    {
+        if (_animator == null)
+        {
+            Log.Error($"AnimPlayble '{Name}': the animation state machine (_animator) is not set");
+        }
+    }
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        if (_played || _animator == null)
+        {
+            return;
+        }
+        var other = collision.GameObject;
+        if (other.CompareTag("Player") || (_isMovedByDecor && other.CompareTag(ImpactDecor.DecorMovedTag)))
+        {
+            _animator.Play(_stateName);
+            _played = true;
+        }
+    }
+}

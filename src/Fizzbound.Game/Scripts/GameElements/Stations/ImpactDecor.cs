@@ -1,0 +1,34 @@
+using Fizzbound.Engine.Physics;
+
+namespace MyGame;
+
+/// <summary>
+/// Decor that remembers being knocked by the bottle: its tag is "Decor" at rest and
+/// "DecorMoved" from the bottle's first touch until the next room set-up, so other pieces
+/// (an <see cref="AnimPlayble"/>) can react to it falling on them.
+/// </summary>
+public sealed class ImpactDecor : Component
+{
+    public const string DecorTag = "Decor";
+    public const string DecorMovedTag = "DecorMoved";
+
+    private readonly Action _onLevelInit;
+
+    public ImpactDecor() => _onLevelInit = OnLevelInitHandle;
+
+    protected override void Awake() => GameObject.Tag = DecorTag;
+
+    protected override void OnEnable() => Actions.OnLevelInit += _onLevelInit;
+
+    protected override void OnDisable() => Actions.OnLevelInit -= _onLevelInit;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.CompareTag("Player"))
+        {
+            GameObject.Tag = DecorMovedTag;
+        }
+    }
+
+    private void OnLevelInitHandle() => GameObject.Tag = DecorTag;
+}

@@ -1,0 +1,42 @@
+using Fizzbound.Engine.Physics;
+
+namespace MyGame;
+
+/// <summary>
+/// Tops up the bottle's tank while it stays inside the station's trigger volume. The effect
+/// comes on when the bottle enters and goes off only once the tank is full.
+/// </summary>
+public sealed class RefillStation : Component
+{
+    /// <summary>A full tank is 1; this much per second is added.</summary>
+    private float _replenishSpeed = 0.6f;
+
+    private GameObject? _refillFX;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.CompareTag("Player") && _refillFX != null)
+        {
+            _refillFX.SetActive(true);
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player"))
+        {
+            return;
+        }
+        var bottle = other.GameObject.GetComponent<Bottle>();
+        if (bottle == null)
+        {
+            Log.Warning("Bottle component not found");
+            return;
+        }
+        bottle.AddFuel(_replenishSpeed * Time.FixedDeltaTime);
+        if (bottle.GetFuel() > 0.999999f && _refillFX != null)
+        {
+            _refillFX.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using Fizzbound.Engine.Physics;
+using Fizzbound.Engine.Rendering;
+
+namespace MyGame;
+
+/// <summary>Starts its water when anything at all passes through its trigger volume.</summary>
+public sealed class Shower : Component
+{
+    private ParticleEffect? _ps;
+
+    protected override void Awake()
+    {
+        if (_ps == null)
+        {
+            Log.Error($"Shower '{Name}': the water particle effect (_ps) is not set");
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other) => _ps?.Play();
+}
