@@ -53,6 +53,9 @@ public sealed class AnalyticsTests
         Actions.OnBottlePosition?.Invoke(new Vector3(0.6f * 12f, 1f, 0f));
         game.Host.Step();
         game.Bottle.Enabled = true;
+        // Just short of the box, then into it, so the last milestone comes before the win.
+        game.Teleport(new Vector3(10.5f, 0.6f, 0f));
+        game.Host.Step(); // the level manager reads the progress the bottle reported last frame
         game.Teleport(new Vector3(12f, 0.6f, 0f));
         Assert.True(game.RunUntil(() => game.Screen == UIStates.Win, 2f));
 

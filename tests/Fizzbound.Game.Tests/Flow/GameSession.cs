@@ -10,7 +10,11 @@ namespace Fizzbound.Game.Tests.Flow;
 /// <summary>The real game scene on the headless host, with shortcuts to the pieces tests look at.</summary>
 public sealed class GameSession : IDisposable
 {
-    public GameSession(bool developmentBuild = false, int? savedLevel = null, int coins = 0, Action<LevelManager>? beforeFirstFrame = null)
+    /// <param name="keepTutorialPause">
+    /// Level 1 opens with a tutorial step that freezes time until the first tap. Tests of
+    /// anything else start from a running game, as if the hint had been answered.
+    /// </param>
+    public GameSession(bool developmentBuild = false, int? savedLevel = null, int coins = 0, Action<LevelManager>? beforeFirstFrame = null, bool keepTutorialPause = false)
     {
         World = new GameWorld(developmentBuild);
         if (savedLevel is { } level)
@@ -23,6 +27,10 @@ public sealed class GameSession : IDisposable
         Screens = World.Scene.Find("Canvas/LevelUIController")!.GetComponent<LevelUIController>()!;
         beforeFirstFrame?.Invoke(LevelManager);
         Host.Step();
+        if (!keepTutorialPause && LevelManager.IsGamePaused)
+        {
+            LevelManager.UnpauseGame();
+        }
     }
 
     public GameWorld World { get; }

@@ -19,7 +19,7 @@ public sealed class TutorialTests
     [Fact]
     public void LevelOne_StartsWithTheJumpHint_ATapResumesAndJumps_LeavingRemovesIt()
     {
-        using var game = new GameSession();
+        using var game = new GameSession(keepTutorialPause: true);
         var step = game.LevelManager.CurrentLevel!.GetComponentInChildren<TutorialStep>()!;
         game.Host.Step(5);
 
@@ -44,7 +44,7 @@ public sealed class TutorialTests
     [Fact]
     public void ARestartedRoom_TeachesAgain_AndATornDownRoomTakesItsHintAlong()
     {
-        using var game = new GameSession();
+        using var game = new GameSession(keepTutorialPause: true);
         game.Host.Step(5);
         var firstHint = game.LevelManager.CurrentLevel!.GetComponentInChildren<TutorialStep>()!.HintInstance!;
 
@@ -73,7 +73,7 @@ public sealed class TutorialTests
     [Fact]
     public void HoldVolume_EnteredInAJump_FillsFreezesIgnoresTaps_FlyRunsTime_ReleaseFreezesMidFlight()
     {
-        using var game = new GameSession();
+        using var game = new GameSession(keepTutorialPause: true);
         game.Jump(); // past the jump hint
         Assert.True(game.RunUntil(() => game.Bottle.State == BottleState.Idle, 5f));
         game.Bottle.AddFuel(-0.6f);
@@ -115,7 +115,7 @@ public sealed class TutorialTests
     [Fact]
     public void HoldVolume_EnteredInFlight_KeepsTimeRunning_AndItsRemovalResumesAFrozenGame()
     {
-        using var game = new GameSession();
+        using var game = new GameSession(keepTutorialPause: true);
         game.Jump();
         Assert.True(game.RunUntil(() => game.BottleBody.Velocity.Y <= 0f, 3f));
         game.Host.KeyDown(KeyCode.X);
@@ -140,7 +140,7 @@ public sealed class TutorialTests
     [Fact]
     public void AVolumeThatIsNotATrigger_OrHasNoHint_IsReported()
     {
-        using var game = new GameSession();
+        using var game = new GameSession(keepTutorialPause: true);
         var room = game.LevelManager.CurrentLevel!.Transform;
         var obj = game.World.Scene.CreateObject("BadVolume", room);
         obj.SetActive(false);

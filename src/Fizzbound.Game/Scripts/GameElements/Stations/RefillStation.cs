@@ -21,6 +21,9 @@ public sealed class RefillStation : Component
         }
     }
 
+    [NonSerialized]
+    private long _lastRefillStep = -1;
+
     protected override void OnTriggerStay(Collider other)
     {
         if (!other.GameObject.CompareTag("Player"))
@@ -33,6 +36,13 @@ public sealed class RefillStation : Component
             Log.Warning("Bottle component not found");
             return;
         }
+        // The bottle carries more than one collider (its body and its hoop sensor); each
+        // reports its stay, but a physics step refills once.
+        if (Time.FixedStepCount == _lastRefillStep)
+        {
+            return;
+        }
+        _lastRefillStep = Time.FixedStepCount;
         bottle.AddFuel(_replenishSpeed * Time.FixedDeltaTime);
         if (bottle.GetFuel() > 0.999999f && _refillFX != null)
         {
