@@ -92,6 +92,9 @@ public sealed class CoinLabelTests
         var button = game.World.Scene.Find("Canvas/LossPanel/RestartButton")!;
         var image = button.GetComponent<Image>()!;
         Assert.False(indicator.IsPulsing);
+        // At rest the button keeps its own colour, so its white caption stays readable.
+        var ownColor = image.Color;
+        Assert.NotEqual(new Color(1f, 1f, 1f, 1f), ownColor);
 
         indicator.OnIndicateRestart();
         game.Host.Step(9);
@@ -103,7 +106,7 @@ public sealed class CoinLabelTests
         var scale = button.Transform.LocalScale;
         game.Host.Step(10);
         Assert.False(indicator.IsPulsing);
-        Assert.Equal(new Color(1f, 1f, 1f, 1f), image.Color);
+        Assert.Equal(ownColor, image.Color);
         Assert.Equal(scale, button.Transform.LocalScale); // it keeps the scale it had
 
         var bare = game.World.Scene.CreateObject("Bare").AddComponent<RestartIndicator>();

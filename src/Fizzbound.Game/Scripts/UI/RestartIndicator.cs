@@ -10,6 +10,9 @@ public sealed class RestartIndicator : Component
     private GameObject? _restartButton;
     private Sequence? _tweenIndicator;
     private Image? _image;
+
+    // Our images are drawn in their own colour, not as a tinted picture, so "white" (no tint) means the button's own colour.
+    private Color _restColor = new(1f, 1f, 1f, 1f);
     private readonly Action _onLevelStarted;
 
     public RestartIndicator() => _onLevelStarted = Reset;
@@ -24,6 +27,10 @@ public sealed class RestartIndicator : Component
             return;
         }
         _image = _restartButton.GetComponent<Image>();
+        if (_image != null)
+        {
+            _restColor = _image.Color;
+        }
         var button = _restartButton.Transform;
         // The steps keep the library's default ease; in-cubic shapes the whole pulse.
         _tweenIndicator = Scene.Tweens.Sequence()
@@ -50,7 +57,7 @@ public sealed class RestartIndicator : Component
         _tweenIndicator.Pause();
         if (_image != null)
         {
-            _image.Color = new Color(1f, 1f, 1f, 1f);
+            _image.Color = _restColor;
         }
     }
 
