@@ -6,12 +6,17 @@ public sealed class Wall : Component
 {
     public Template? brokenWall;
 
+    // The removal waits for the end of the frame, and the bottle brings more than one collider:
+    // only the first entry breaks the wall.
+    private bool _broken;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player"))
+        if (_broken || !other.GameObject.CompareTag("Player"))
         {
             return;
         }
+        _broken = true;
         Scene.Destroy(GameObject);
         if (brokenWall != null)
         {

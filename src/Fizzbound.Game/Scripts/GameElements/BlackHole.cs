@@ -11,6 +11,7 @@ public sealed class BlackHole : Component
     private float _bigRadius = 168f;
     private float _duration = 1f;
     private Sequence? _playGrowSequence;
+    private readonly List<Collider> _victimColliders = [];
 
     protected override void Start()
     {
@@ -30,15 +31,14 @@ public sealed class BlackHole : Component
         {
             return;
         }
-        foreach (var c in victim.GetComponentsInChildren<Collider>())
+        // Everything below and then the object's own colliders again; one reused list, as this runs in a physics step.
+        _victimColliders.Clear();
+        victim.GetComponentsInChildren(false, _victimColliders);
+        victim.GetComponents(_victimColliders);
+        foreach (var c in _victimColliders)
         {
             c.Enabled = false;
         }
-        var own = new List<Collider>();
-        victim.GetComponents(own);
-        foreach (var c in own)
-        {
-            c.Enabled = false;
-        }
+        _victimColliders.Clear();
     }
 }

@@ -34,7 +34,17 @@ public sealed class LevelProgressPercentage : IDisposable
 
     public void Reset() => Percentage = 0f;
 
-    public void SetProgressByPosition(Vector3 position) => Percentage = 1f - (FinishXPosition - position.X) / LevelLength;
+    /// <summary>
+    /// Only x counts. A room of no length (its finish missing, so measured towards x = 0, with
+    /// the bottle starting there) keeps 0 rather than turning the progress into NaN or infinity.
+    /// </summary>
+    public void SetProgressByPosition(Vector3 position)
+    {
+        if (LevelLength != 0f)
+        {
+            Percentage = 1f - (FinishXPosition - position.X) / LevelLength;
+        }
+    }
 
     public void Dispose() => Actions.OnBottlePosition -= _onPosition;
 }
