@@ -19,9 +19,17 @@ public sealed class PercentCompleted : Component
 
     public void SetPercentage(float p)
     {
+        // Callable before the loss panel was ever shown, when this has not woken yet.
+        _textLabel ??= GetComponent<Text>();
         if (_textLabel != null)
         {
-            _textLabel.Value = (p * 100f).ToString("F0", CultureInfo.InvariantCulture) + "% COMPLETED";
+            var percent = p * 100f;
+            // A failure just behind the start rounds to zero: show "0%", not "-0%".
+            if (percent > -0.5f && percent < 0.5f)
+            {
+                percent = 0f;
+            }
+            _textLabel.Value = percent.ToString("F0", CultureInfo.InvariantCulture) + "% COMPLETED";
         }
     }
 }
