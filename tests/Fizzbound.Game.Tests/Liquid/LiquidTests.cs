@@ -10,12 +10,12 @@ public sealed class LiquidTests
 {
     private const float Dt = 1f / 60f;
 
-    private static ContentLab Lab(string mode = "Normal", float compensate = 0f, float fill = 0.1f) => new($$"""
+    private static ContentLab Lab(string mode = "Normal", float compensate = 0f, float fill = 0.1f, float maxWobble = 0.03f, float thickness = 1f) => new($$"""
         {"kind": "scene", "objects": [
           {"name": "Liquid", "scale": [0.6, 0.6, 0.6], "components": [
             {"type": "MeshRenderer", "Mesh": "Bottle"},
-            {"type": "Liquid", "updateMode": "{{mode}}", "MaxWobble": 0.03, "WobbleSpeedMove": 1, "fillAmount": {{fill}},
-             "Recovery": 1, "Thickness": 1, "CompensateShapeAmount": {{compensate}}}
+            {"type": "Liquid", "updateMode": "{{mode}}", "MaxWobble": {{maxWobble}}, "WobbleSpeedMove": 1, "fillAmount": {{fill}},
+             "Recovery": 1, "Thickness": {{thickness}}, "CompensateShapeAmount": {{compensate}}}
           ]}
         ]}
         """);
@@ -105,6 +105,24 @@ public sealed class LiquidTests
 
         Assert.Equal(mesh.Max.X * 0.6f, lying, 2);
         Assert.True(lying < upright);
+    }
+
+    /// <summary>Tuning whose limits cross must not stop the liquid: it keeps sloshing and logs nothing.</summary>
+    [Theory]
+    [InlineData(0.03f, 12f)] // slower than Thickness, faster than 10
+    [InlineData(-0.03f, 1f)] // a negative largest wobble
+    public void Crossed_tuning_limits_still_move_the_liquid(float maxWobble, float thickness)
+    {
+        using var lab = Lab(maxWobble: maxWobble, thickness: thickness);
+        var liquid = LiquidOf(lab);
+        lab.Host.Step(2);
+
+        liquid.Transform.Position += new Vector3(1f, 0f, 0f);
+        lab.Host.Step(20);
+
+        Assert.Empty(lab.Errors);
+        Assert.NotEqual(0f, MaterialOf(lab).GetFloat("_WobbleX"));
+        Assert.True(float.IsFinite(MaterialOf(lab).GetFloat("_WobbleX")));
     }
 
     [Theory]

@@ -19,8 +19,7 @@ public sealed class Liquid : Component
     private const string WobbleZProperty = "_WobbleZ";
     private const string FillAmountProperty = "_FillAmount";
 
-    // Below this angle between two frames' rotations (about 3.6 degrees of half angle) the
-    // bottle counts as not turning.
+    // Below this turn between two frames (about 3.6 degrees) the bottle counts as not turning.
     private const float StillRotationW = 0.99951171875f;
 
     public UpdateMode updateMode = UpdateMode.Normal;
@@ -81,7 +80,7 @@ public sealed class Liquid : Component
             wobbleAmountToAddX *= 1f - r;
             wobbleAmountToAddZ *= 1f - r;
             pulse = 2f * MathF.PI * WobbleSpeedMove;
-            var k = Math.Clamp(dt * Math.Clamp(velocity.Length() + angularVelocity.Length(), Thickness, 10f), 0f, 1f);
+            var k = Math.Clamp(dt * Clamp(velocity.Length() + angularVelocity.Length(), Thickness, 10f), 0f, 1f);
             sinewave += (MathF.Sin(time * pulse) - sinewave) * k;
             wobbleAmountX = wobbleAmountToAddX * sinewave;
             wobbleAmountZ = wobbleAmountToAddZ * sinewave;
@@ -91,8 +90,8 @@ public sealed class Liquid : Component
             var rotation = Transform.Rotation;
             velocity = (lastPos - position) / dt;
             angularVelocity = GetAngularVelocity(lastRot, rotation);
-            wobbleAmountToAddX += Math.Clamp((velocity.X + 0.2f * velocity.Y + angularVelocity.Z + angularVelocity.Y) * MaxWobble, -MaxWobble, MaxWobble);
-            wobbleAmountToAddZ += Math.Clamp((velocity.Z + 0.2f * velocity.Y + angularVelocity.X + angularVelocity.Y) * MaxWobble, -MaxWobble, MaxWobble);
+            wobbleAmountToAddX += Clamp((velocity.X + 0.2f * velocity.Y + angularVelocity.Z + angularVelocity.Y) * MaxWobble, -MaxWobble, MaxWobble);
+            wobbleAmountToAddZ += Clamp((velocity.Z + 0.2f * velocity.Y + angularVelocity.X + angularVelocity.Y) * MaxWobble, -MaxWobble, MaxWobble);
         }
         var material = rend?.Material;
         material?.SetFloat(WobbleXProperty, wobbleAmountX);
@@ -119,6 +118,10 @@ public sealed class Liquid : Component
         // A paused clock (no scaled time) gives no finite answer; such a frame counts as still.
         return float.IsFinite(result.X) && float.IsFinite(result.Y) && float.IsFinite(result.Z) ? result : Vector3.Zero;
     }
+
+    // Limits set in the editor may cross (a Thickness above 10, a negative MaxWobble); the
+    // lower limit then wins rather than the frame failing.
+    private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
     // The inverse of a unit rotation; the unset starting rotation (all zero) stays all zero.
     private static Quaternion Conjugate(Quaternion q) => new(-q.X, -q.Y, -q.Z, q.W);
