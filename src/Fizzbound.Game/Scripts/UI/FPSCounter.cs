@@ -10,6 +10,7 @@ public sealed class FPSCounter : Component
     private float _pollingTime = 1f;
     private float _time;
     private int _frameCount;
+    private int _shownRate = -1;
 
     /// <summary>Seconds counted towards the measurement under way.</summary>
     internal float MeasuredTime => _time;
@@ -39,9 +40,11 @@ public sealed class FPSCounter : Component
             return;
         }
         var rate = (int)MathF.Round(_frameCount / _time, MidpointRounding.ToEven);
-        if (_fpsText != null)
+        // A steady rate keeps its text: no new string every second.
+        if (_fpsText != null && rate != _shownRate)
         {
             _fpsText.Value = rate.ToString(CultureInfo.InvariantCulture) + " FPS";
+            _shownRate = rate;
         }
         // The excess goes into the next measurement rather than being dropped.
         _time -= _pollingTime;
