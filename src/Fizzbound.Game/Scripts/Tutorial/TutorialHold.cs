@@ -1,4 +1,3 @@
-using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 
 namespace MyGame.Tutorial;
@@ -9,37 +8,17 @@ namespace MyGame.Tutorial;
 /// fly-tutorial mode: taps are ignored, holding the fly control runs time and flies,
 /// letting go freezes time again mid-flight. Leaving the volume ends the mode.
 /// </summary>
-public sealed class TutorialHold : Component
+public sealed class TutorialHold : TutorialVolume
 {
     public const string InputManagerPath = "Managers/InputManager";
     public const string LevelManagerPath = "Managers/LevelManager";
 
-    private Collider? _collider;
-    private Template? _uiTemplate;
-    private GameObject? _uiTemplateInstance;
     private InputManager? _inputManager;
     private LevelManager? _levelManager;
-    private bool _showed;
-
-    private readonly Action _onLevelInit;
-
-    public TutorialHold() => _onLevelInit = DestroyUITutorial;
-
-    public bool Showed => _showed;
-
-    public GameObject? HintInstance => _uiTemplateInstance;
 
     protected override void Awake()
     {
-        _collider = GetComponent<Collider>();
-        if (_collider == null || !_collider.IsTrigger)
-        {
-            Log.Error("Collider should be set up as Trigger");
-        }
-        if (_uiTemplate == null)
-        {
-            Log.Error($"TutorialHold '{Name}': the hint template (_uiTemplate) is not set");
-        }
+        base.Awake();
         _inputManager = Scene.Find(InputManagerPath)?.GetComponent<InputManager>();
         if (_inputManager == null)
         {
@@ -52,18 +31,12 @@ public sealed class TutorialHold : Component
         }
     }
 
-    protected override void OnEnable() => Actions.OnLevelInit += _onLevelInit;
-
-    protected override void OnDisable() => Actions.OnLevelInit -= _onLevelInit;
-
     protected override void OnTriggerEnter(Collider other)
     {
-        if (_showed || _uiTemplate == null)
+        if (!ShowHintOnce())
         {
             return;
         }
-        _uiTemplateInstance = TutorialHint.Show(Scene, _uiTemplate, Log);
-        _showed = true;
         var bottle = _levelManager?.Bottle;
         if (bottle.Exists())
         {
@@ -100,6 +73,4 @@ public sealed class TutorialHold : Component
         }
         DestroyUITutorial();
     }
-
-    private void DestroyUITutorial() => TutorialHint.Destroy(Scene, ref _uiTemplateInstance);
 }

@@ -1,0 +1,56 @@
+using Fizzbound.Engine.Assets;
+using Fizzbound.Engine.Physics;
+
+namespace MyGame.Tutorial;
+
+/// <summary>
+/// What both tutorial volumes share: a trigger collider, a hint shown on the first entry
+/// and removed on leaving, at the next room set-up or with the room.
+/// </summary>
+public abstract class TutorialVolume : Component
+{
+    private Collider? _collider;
+    private Template? _uiTemplate;
+    private GameObject? _uiTemplateInstance;
+    private bool _showed;
+
+    private readonly Action _onLevelInit;
+
+    protected TutorialVolume() => _onLevelInit = DestroyUITutorial;
+
+    public bool Showed => _showed;
+
+    public GameObject? HintInstance => _uiTemplateInstance;
+
+    protected override void Awake()
+    {
+        _collider = GetComponent<Collider>();
+        if (_collider == null || !_collider.IsTrigger)
+        {
+            Log.Error("Collider should be set up as Trigger");
+        }
+        if (_uiTemplate == null)
+        {
+            Log.Error($"{GetType().Name} '{Name}': the hint template (_uiTemplate) is not set");
+        }
+    }
+
+    protected override void OnEnable() => Actions.OnLevelInit += _onLevelInit;
+
+    protected override void OnDisable() => Actions.OnLevelInit -= _onLevelInit;
+
+    /// <summary>Shows the hint on the first entry; false when it was shown before or there is none.</summary>
+    protected bool ShowHintOnce()
+    {
+        // Without its hint the volume would freeze the game with nothing to explain why.
+        if (_showed || _uiTemplate == null)
+        {
+            return false;
+        }
+        _uiTemplateInstance = TutorialHint.Show(Scene, _uiTemplate, Log);
+        _showed = true;
+        return true;
+    }
+
+    protected void DestroyUITutorial() => TutorialHint.Destroy(Scene, ref _uiTemplateInstance);
+}
