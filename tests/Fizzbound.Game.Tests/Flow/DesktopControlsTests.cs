@@ -49,6 +49,23 @@ public sealed class DesktopControlsTests
         Assert.Equal(BottleState.Jump, game.Bottle.State);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Enter)]
+    [InlineData(KeyCode.Space)]
+    public void AKey_ContinuesFromTheLossScreen_WithoutStartingTheNextRoomAtOnce(KeyCode key)
+    {
+        using var game = new GameSession(savedLevel: 2);
+        game.Jump();
+        game.LevelManager.FailLevel(0);
+        Assert.Equal(UIStates.Loss, game.Screen);
+
+        game.Host.Tap(key);
+        Assert.Equal(UIStates.Start, game.Screen);
+        Assert.Equal(BottleState.Idle, game.Bottle.State);
+        game.Host.Step(5);
+        Assert.Equal(UIStates.Start, game.Screen);
+    }
+
     private static void Hold(HeadlessHost host, FlyControl control, bool held)
     {
         switch (control)
