@@ -63,8 +63,6 @@ public sealed partial class AssetDatabase
 
     public Template LoadTemplate(string name) => LoadTemplateForReference(name, "(code)", "$");
 
-    public Template? FindTemplate(string name) => Exists(name) ? LoadTemplate(name) : null;
-
     /// <summary>Builds every object of a scene file into <paramref name="scene"/> as one load.</summary>
     public IReadOnlyList<GameObject> LoadScene(Scene scene, string name)
     {

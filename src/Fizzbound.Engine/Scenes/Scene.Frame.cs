@@ -3,8 +3,6 @@ namespace Fizzbound.Engine.Scenes;
 // The per-frame and per-step callbacks.
 public sealed partial class Scene
 {
-    public int UpdateCount => _updates.Count;
-
     public void RunFixedUpdates() => Run(_fixedUpdates, CallbackMask.FixedUpdate);
 
     public void RunUpdates() => Run(_updates, CallbackMask.Update);

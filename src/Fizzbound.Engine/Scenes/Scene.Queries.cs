@@ -55,16 +55,6 @@ public sealed partial class Scene
         return null;
     }
 
-    public List<GameObject> FindAllWithTag(string tag)
-    {
-        var results = new List<GameObject>();
-        foreach (var root in _roots)
-        {
-            CollectTagged(root, tag, results);
-        }
-        return results;
-    }
-
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var root in _roots)
@@ -111,22 +101,6 @@ public sealed partial class Scene
             }
         }
         return null;
-    }
-
-    private static void CollectTagged(GameObject go, string tag, List<GameObject> into)
-    {
-        if (go.DestroyRequested || !go.ActiveInHierarchy)
-        {
-            return;
-        }
-        if (go.Tag == tag)
-        {
-            into.Add(go);
-        }
-        foreach (var child in go.Transform.Children)
-        {
-            CollectTagged(child.GameObject, tag, into);
-        }
     }
 
     private static T? FindComponent<T>(GameObject go, bool includeInactive) where T : class

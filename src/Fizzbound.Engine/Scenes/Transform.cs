@@ -152,11 +152,7 @@ public sealed class Transform
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathUtil.FromEuler(eulerDegrees);
-
-    public void Translate(Vector3 delta) => Position += delta;
 
     /// <summary>
     /// Moves this transform under a new parent (null for the scene root). With
@@ -235,21 +231,6 @@ public sealed class Transform
         }
         return current;
     }
-
-    public bool IsChildOf(Transform other)
-    {
-        for (var t = this; t != null; t = t.Parent)
-        {
-            if (t == other)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>The path of names from the scene root, as <see cref="Scene.Find"/> takes it.</summary>
-    public string GetPath() => Parent == null ? GameObject.Name : Parent.GetPath() + "/" + GameObject.Name;
 
     internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
 
