@@ -66,6 +66,61 @@ public sealed partial class AssetDatabase
     /// <summary>Builds every object of a scene file into <paramref name="scene"/> as one load.</summary>
     public IReadOnlyList<GameObject> LoadScene(Scene scene, string name)
     {
+        var nodes = ReadScene(name);
+        var assignments = new List<PendingAssignment>();
+        var scope = new CopyScope();
+        var roots = new List<GameObject>();
+        foreach (var n in nodes)
+        {
+            roots.Add(Template.Build(scene, n, scope, assignments));
+        }
+        scope.SetSceneRoots(roots);
+        foreach (var a in assignments)
+        {
+            a.Apply();
+        }
+        scene.AdoptAll(roots);
+        return roots;
+    }
+
+    /// <summary>Every content name, in the order of its file's path.</summary>
+    public IReadOnlyCollection<string> Names => Files.Keys;
+
+    /// <summary>The file a content name is read from, or null.</summary>
+    public string? FileOf(string name) => PathOf(name);
+
+    /// <summary>
+    /// Reads a content file by the kind it declares and checks it as the game would load it:
+    /// an asset or template is loaded (and cached), a scene is read with its references checked
+    /// but not built. Bad content throws <see cref="ContentException"/>; returns the kind.
+    /// </summary>
+    public string Check(string name)
+    {
+        var file = PathOf(name) ?? throw new ContentException(Display(ContentRoot), "$", $"no content named '{name}'");
+        string? kind;
+        using (var doc = Parse(file))
+        {
+            kind = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("kind", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString() : null;
+        }
+        switch (kind)
+        {
+            case "asset":
+                LoadAssetForReference(name, "(check)", "$");
+                break;
+            case "template":
+                LoadTemplateForReference(name, "(check)", "$");
+                break;
+            case "scene":
+                ReadScene(name);
+                break;
+            default:
+                throw new ContentException(Display(file), "$.kind", $"expected \"asset\", \"template\" or \"scene\", found {(kind == null ? "nothing" : $"\"{kind}\"")}");
+        }
+        return kind;
+    }
+
+    private List<TemplateNode> ReadScene(string name)
+    {
         var file = PathOf(name) ?? throw new ContentException(Display(ContentRoot), "$", $"no content named '{name}'");
         using var doc = Parse(file);
         var display = Display(file);
@@ -87,20 +142,7 @@ public sealed partial class AssetDatabase
         {
             CheckRef(r, nodes);
         }
-        var assignments = new List<PendingAssignment>();
-        var scope = new CopyScope();
-        var roots = new List<GameObject>();
-        foreach (var n in nodes)
-        {
-            roots.Add(Template.Build(scene, n, scope, assignments));
-        }
-        scope.SetSceneRoots(roots);
-        foreach (var a in assignments)
-        {
-            a.Apply();
-        }
-        scene.AdoptAll(roots);
-        return roots;
+        return nodes;
     }
 
     internal DataAsset LoadAssetForReference(string name, string fromFile, string fromPath)
