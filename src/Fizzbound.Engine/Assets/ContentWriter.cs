@@ -7,7 +7,7 @@ namespace Fizzbound.Engine.Assets;
 /// The one way content JSON is written, so hand edits and tools agree byte for byte.
 /// Two spaces of indentation; keys in the order they were written; an object or array goes
 /// on one line when it nests at most three levels of brackets, holds no list of several
-/// objects, and the line stays within <see cref="LineWidth"/> columns (a vector, a reference,
+/// objects, and the line, not counting its indentation, stays within <see cref="LineWidth"/> characters (a vector, a reference,
 /// a placement, a component, a one-component list); otherwise one member or element a line. The file's root
 /// object is always spread out. Numbers keep their digits, less trailing fraction zeros
 /// (<c>10.0</c> is written <c>10</c>); strings escape only what JSON requires. LF line ends
@@ -15,7 +15,7 @@ namespace Fizzbound.Engine.Assets;
 /// </summary>
 public static class ContentWriter
 {
-    public const int LineWidth = 120;
+    public const int LineWidth = 150;
 
     private const string Indent = "  ";
 
@@ -53,7 +53,7 @@ public static class ContentWriter
         {
             var line = new StringBuilder();
             WriteInline(line, value);
-            if (column + line.Length + (comma ? 1 : 0) <= LineWidth)
+            if (column - (depth * Indent.Length) + line.Length + (comma ? 1 : 0) <= LineWidth)
             {
                 sb.Append(line);
                 return;
