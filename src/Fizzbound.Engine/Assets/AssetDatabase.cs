@@ -16,10 +16,17 @@ public sealed partial class AssetDatabase
     private readonly HashSet<string> _nesting = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _files;
 
-    public AssetDatabase(string contentRoot, TypeRegistry types)
+    private readonly string[] _extraRoots;
+
+    /// <param name="extraRoots">
+    /// Further folders whose files join the content by name (test fixtures beside the real
+    /// content); a name still belongs to one file only.
+    /// </param>
+    public AssetDatabase(string contentRoot, TypeRegistry types, IReadOnlyList<string>? extraRoots = null)
     {
         ContentRoot = Path.GetFullPath(contentRoot);
         Types = types;
+        _extraRoots = [.. (extraRoots ?? []).Select(Path.GetFullPath)];
     }
 
     public string ContentRoot { get; }
@@ -227,16 +234,19 @@ public sealed partial class AssetDatabase
     private Dictionary<string, string> IndexFiles()
     {
         var files = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!Directory.Exists(ContentRoot))
+        foreach (var root in _extraRoots.Prepend(ContentRoot))
         {
-            return files;
-        }
-        foreach (var path in Directory.EnumerateFiles(ContentRoot, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-        {
-            var name = Path.GetFileNameWithoutExtension(path);
-            if (!files.TryAdd(name, path))
+            if (!Directory.Exists(root))
             {
-                throw new ContentException(Display(path), "$", $"the name '{name}' is already used by {Display(files[name])}; content names must be unique");
+                continue;
+            }
+            foreach (var path in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetFileNameWithoutExtension(path);
+                if (!files.TryAdd(name, path))
+                {
+                    throw new ContentException(Display(path), "$", $"the name '{name}' is already used by {Display(files[name])}; content names must be unique");
+                }
             }
         }
         return files;

@@ -23,9 +23,9 @@ public static class ContentFormatter
             byte[] canonical;
             try
             {
+                assets.Check(name);
                 bytes = File.ReadAllBytes(file);
                 canonical = ContentWriter.Format(bytes);
-                assets.Check(name);
             }
             catch (Exception e) when (e is JsonException or ContentException or IOException)
             {

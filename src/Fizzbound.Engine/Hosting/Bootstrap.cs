@@ -10,7 +10,8 @@ public static class Bootstrap
     public const string LogFileName = "Player.log";
 
     /// <param name="writeLogFile">Write the log to Player.log in the data folder (the executable does; tests don't).</param>
-    public static EngineContext CreateContext(LaunchOptions options, bool developmentBuild, IReadOnlyList<Assembly> gameAssemblies, bool writeLogFile, IAudioDevice? audio = null, TextWriter? console = null)
+    /// <param name="extraContent">Folders of further content beside the content folder (test fixtures).</param>
+    public static EngineContext CreateContext(LaunchOptions options, bool developmentBuild, IReadOnlyList<Assembly> gameAssemblies, bool writeLogFile, IAudioDevice? audio = null, TextWriter? console = null, IReadOnlyList<string>? extraContent = null)
     {
         var dataPath = AppServices.ResolveDataPath(options.DataDir);
         var log = new GameLog();
@@ -33,7 +34,7 @@ public static class Bootstrap
         }
         var app = new AppServices(dataPath, developmentBuild || options.Dev, log, options.Seed);
         var types = new TypeRegistry([.. gameAssemblies]);
-        var assets = new AssetDatabase(options.ContentRoot ?? AssetDatabase.FindContentRoot(), types);
+        var assets = new AssetDatabase(options.ContentRoot ?? AssetDatabase.FindContentRoot(), types, extraContent);
         return new EngineContext(app, assets, audio);
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
+using System.Text.Json;
 using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Rendering;
 
@@ -11,22 +12,69 @@ namespace Fizzbound.Game.Tests.Content;
 /// <summary>
 /// Writes a built scene as text, one line per object and one per component: the object's path,
 /// its active flag, tag, world position, rotation (a quaternion with w ≥ 0) and scale rounded
-/// to 4 decimals, and every field content could set on each component (numbers bit-exact,
-/// assets and templates by name, objects by path). Two rooms built from different files but
+/// to 4 decimals, and on each component every field that content sets on that component type
+/// somewhere (numbers bit-exact, assets and templates by name, objects by path). Two rooms built from different files but
 /// written the same are the same room.
 /// </summary>
 internal static class BuiltRoomWriter
 {
     private const BindingFlags FieldFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    public static string Write(Scene scene)
+    /// <param name="contentFields">For each component type, the fields and properties content sets on it anywhere.</param>
+    public static string Write(Scene scene, IReadOnlyDictionary<Type, SortedSet<string>> contentFields)
     {
         var sb = new StringBuilder();
-        WriteSiblings(sb, scene.Roots.Select(r => r.Transform).ToList(), "");
+        WriteSiblings(sb, scene.Roots.Select(r => r.Transform).ToList(), "", contentFields);
         return sb.ToString();
     }
 
-    private static void WriteSiblings(StringBuilder sb, IReadOnlyList<Transform> siblings, string parentPath)
+    /// <summary>Every field name content gives each component type, read from the content files themselves.</summary>
+    public static Dictionary<Type, SortedSet<string>> ContentFields(AssetDatabase assets)
+    {
+        var result = new Dictionary<Type, SortedSet<string>>();
+        foreach (var name in assets.Names)
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(assets.FileOf(name)!));
+            Collect(doc.RootElement, assets.Types, result);
+        }
+        return result;
+    }
+
+    private static void Collect(JsonElement json, TypeRegistry types, Dictionary<Type, SortedSet<string>> result)
+    {
+        if (json.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var item in json.EnumerateArray())
+            {
+                Collect(item, types, result);
+            }
+            return;
+        }
+        if (json.ValueKind != JsonValueKind.Object)
+        {
+            return;
+        }
+        if (json.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String && types.Resolve(t.GetString()!, typeof(Component), out _) is { } type)
+        {
+            if (!result.TryGetValue(type, out var names))
+            {
+                result[type] = names = new SortedSet<string>(StringComparer.Ordinal);
+            }
+            foreach (var p in json.EnumerateObject())
+            {
+                if (p.Name is not ("type" or "enabled"))
+                {
+                    names.Add(p.Name);
+                }
+            }
+        }
+        foreach (var p in json.EnumerateObject())
+        {
+            Collect(p.Value, types, result);
+        }
+    }
+
+    private static void WriteSiblings(StringBuilder sb, IReadOnlyList<Transform> siblings, string parentPath, IReadOnlyDictionary<Type, SortedSet<string>> contentFields)
     {
         var seen = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var t in siblings)
@@ -46,21 +94,40 @@ internal static class BuiltRoomWriter
             foreach (var c in go.Components)
             {
                 sb.Append("  ").Append(c.GetType().FullName).Append(c.Enabled ? "" : " (disabled)");
-                WriteFields(sb, c, c.GetType(), depth: 0);
+                if (contentFields.TryGetValue(c.GetType(), out var names))
+                {
+                    foreach (var name in names)
+                    {
+                        var (value, type) = Member(c, name);
+                        sb.Append(' ').Append(name).Append('=').Append(Value(value, type, 0) ?? "?");
+                    }
+                }
                 sb.Append('\n');
             }
-            WriteSiblings(sb, t.Children, path + "/");
+            WriteSiblings(sb, t.Children, path + "/", contentFields);
         }
     }
 
+    private static (object? Value, Type Type) Member(object target, string name)
+    {
+        for (var t = target.GetType(); t != null && t != typeof(object); t = t.BaseType)
+        {
+            if (t.GetField(name, FieldFlags) is { } f)
+            {
+                return (f.GetValue(target), f.FieldType);
+            }
+            if (t.GetProperty(name, FieldFlags) is { CanRead: true } p && p.GetIndexParameters().Length == 0)
+            {
+                return (p.GetValue(target), p.PropertyType);
+            }
+        }
+        throw new InvalidOperationException($"{target.GetType().Name} has no member '{name}' that content sets");
+    }
+
+    // Plain objects written inside a field (a click target, a curve key): all their fields.
     private static void WriteFields(StringBuilder sb, object target, Type type, int depth)
     {
-        var types = new List<Type>();
-        for (var t = type; t != null && t != typeof(object) && t != typeof(Component) && t != typeof(DataAsset); t = t.BaseType)
-        {
-            types.Add(t);
-        }
-        foreach (var t in types)
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
             foreach (var f in t.GetFields(FieldFlags).OrderBy(f => f.MetadataToken))
             {

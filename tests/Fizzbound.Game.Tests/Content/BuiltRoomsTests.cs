@@ -20,13 +20,14 @@ public sealed class BuiltRoomsTests
         for (var level = 1; level <= 3; level++)
         {
             using var world = new GameWorld();
+            var fields = BuiltRoomWriter.ContentFields(world.Assets);
             File.WriteAllText(world.DataFile("SaveData.dat"), $"{{\"Score\":0,\"Level\":{level},\"ChestCoins\":0}}");
             var scene = world.Load();
             // One frame with no time in it: every start step runs and the room is built, nothing moves.
             world.Host.FrameDelta = 0f;
             world.Host.Step();
             sb.Append("\n## Level ").Append(level).Append('\n');
-            sb.Append(BuiltRoomWriter.Write(scene));
+            sb.Append(BuiltRoomWriter.Write(scene, fields));
         }
         var actual = sb.ToString();
         var file = SnapshotFile();
