@@ -35,7 +35,7 @@ public sealed record LaunchOptions
           --scene NAME        scene to load (default: Game)
           --headless          run without a window or sound, with a fixed frame time
           --frames N          stop after N frames
-          --input FILE        scripted input in place of the keyboard and pointer (see README)
+          --input FILE        scripted input in place of the keyboard and pointer (docs/command-line.md)
           --screenshot FILE   run the window for --frames N frames, save a PNG and exit
           --data-dir DIR      where progress and the log are kept (also FIZZBOUND_DATA_DIR)
           --dev               development build: developer panel and tuning
