@@ -8,6 +8,7 @@ namespace Fizzbound.Engine.Hosting;
 public static class Bootstrap
 {
     public const string LogFileName = "Player.log";
+    public const string PreviousLogFileName = "Player-prev.log";
 
     /// <param name="writeLogFile">Write the log to Player.log in the data folder (the executable does; tests don't).</param>
     public static EngineContext CreateContext(LaunchOptions options, bool developmentBuild, IReadOnlyList<Assembly> gameAssemblies, bool writeLogFile, IAudioDevice? audio = null, TextWriter? console = null)
@@ -23,6 +24,7 @@ public static class Bootstrap
             try
             {
                 Directory.CreateDirectory(dataPath);
+                KeepPreviousLog(dataPath);
                 var writer = new StreamWriter(Path.Combine(dataPath, LogFileName), append: false) { AutoFlush = true };
                 log.AddSink(GameLog.WriterSink(writer));
             }
@@ -35,5 +37,15 @@ public static class Bootstrap
         var types = new TypeRegistry([.. gameAssemblies]);
         var assets = new AssetDatabase(options.ContentRoot ?? AssetDatabase.FindContentRoot(), types);
         return new EngineContext(app, assets, audio);
+    }
+
+    /// <summary>The last launch's log becomes Player-prev.log (replacing the one before it) so a crash report survives a restart.</summary>
+    public static void KeepPreviousLog(string dataPath)
+    {
+        var log = Path.Combine(dataPath, LogFileName);
+        if (File.Exists(log))
+        {
+            File.Move(log, Path.Combine(dataPath, PreviousLogFileName), overwrite: true);
+        }
     }
 }
