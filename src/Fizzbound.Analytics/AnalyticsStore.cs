@@ -313,24 +313,25 @@ public sealed class AnalyticsStore : IDisposable
         {
             connection = Connect(path);
             using var command = connection.CreateCommand();
-            // Page reclaiming has to be chosen before the first table exists.
-            command.CommandText = """
-                PRAGMA auto_vacuum = INCREMENTAL;
-                PRAGMA journal_mode = WAL;
-                PRAGMA synchronous = NORMAL;
-                CREATE TABLE IF NOT EXISTS events (
-                    id INTEGER PRIMARY KEY,
-                    time_ms INTEGER NOT NULL,
-                    session TEXT NOT NULL,
-                    version TEXT NOT NULL,
-                    name TEXT NOT NULL,
-                    parameters TEXT NOT NULL);
-                """;
-            command.ExecuteNonQuery();
+            // Checked before anything is written, so a damaged file is set aside as it was found.
             command.CommandText = "PRAGMA quick_check";
             var check = command.ExecuteScalar() as string;
             if (check == "ok")
             {
+                // Page reclaiming has to be chosen before the first table exists.
+                command.CommandText = """
+                    PRAGMA auto_vacuum = INCREMENTAL;
+                    PRAGMA journal_mode = WAL;
+                    PRAGMA synchronous = NORMAL;
+                    CREATE TABLE IF NOT EXISTS events (
+                        id INTEGER PRIMARY KEY,
+                        time_ms INTEGER NOT NULL,
+                        session TEXT NOT NULL,
+                        version TEXT NOT NULL,
+                        name TEXT NOT NULL,
+                        parameters TEXT NOT NULL);
+                    """;
+                command.ExecuteNonQuery();
                 return connection;
             }
             damage = "quick check: " + check;
