@@ -177,6 +177,7 @@ public static class ReportWriter
     private static byte[] Bars(string title, string[] labels, int[] values, ScottPlot.Color color)
     {
         var plot = new Plot();
+        plot.Font.Set("DejaVu Sans"); // chart text needs a system font: fonts-dejavu-core on Debian
         plot.Title(title);
         if (values.Length == 0)
         {
@@ -194,6 +195,7 @@ public static class ReportWriter
             var series = plot.Add.Bars(bars);
             series.ValueLabelStyle.FontSize = 12;
             plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(ticks);
+            plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true }; // counts
             plot.Axes.Bottom.MajorTickStyle.Length = 0;
             plot.Axes.Margins(bottom: 0, top: 0.15);
             plot.Axes.SetLimitsX(-0.6, values.Length - 0.4);
