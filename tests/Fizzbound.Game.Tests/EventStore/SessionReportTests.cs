@@ -105,4 +105,25 @@ public sealed class SessionReportTests : IDisposable
         Assert.Equal(10, page.Split("src=\"data:image/png;base64,iVBORw0KGgo").Length - 1); // five charts a level, each a PNG
         Assert.Contains(System.Net.WebUtility.HtmlEncode(lines[0]), page);
     }
+
+    [Theory]
+    [InlineData(new[] { "--report", "-", "--data-dir", "d" }, "-", new[] { "--data-dir", "d" })]
+    [InlineData(new[] { "--headless", "--report", "r.html" }, "r.html", new[] { "--headless" })]
+    [InlineData(new[] { "--headless" }, null, new[] { "--headless" })]
+    public void TheReportVerb_IsTakenOutOfTheCommandLine(string[] args, string? report, string[] others)
+    {
+        var (taken, rest) = Fizzbound.Program.TakeReport(args);
+        Assert.Equal(report, taken);
+        Assert.Equal(others, rest);
+    }
+
+    [Fact]
+    public void TheReportOfAFolderWithoutAStore_SaysSo_AndAMissingFileNameIsAnError()
+    {
+        Assert.Throws<ArgumentException>(() => Fizzbound.Program.TakeReport(["--headless", "--report"]));
+        var text = new StringWriter();
+        Assert.Equal(0, AnalyticsLaunch.Report(_data, "-", text, TextWriter.Null));
+        Assert.Equal("No analytics events recorded yet.", text.ToString().Trim());
+        Assert.False(File.Exists(Database));
+    }
 }
