@@ -21,7 +21,7 @@ public static class ReportWriter
     {
         string N(int n) => n.ToString(CultureInfo.InvariantCulture);
         string Share(int n) => level.Starts == 0 ? "-" : (100.0 * n / level.Starts).ToString("F0", CultureInfo.InvariantCulture) + " %";
-        var funnel = new ReportTable("Funnel", ["stage", "players", "of starts"],
+        var funnel = new ReportTable("Funnel", ["stage", "runs", "of starts"],
         [
             ["start", N(level.Starts), Share(level.Starts)],
             ["25 %", N(level.Reached25), Share(level.Reached25)],

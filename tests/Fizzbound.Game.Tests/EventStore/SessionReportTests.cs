@@ -97,7 +97,7 @@ public sealed class SessionReportTests : IDisposable
         var lines = text.ToString().Split('\n').Select(l => l.TrimEnd()).ToList();
         Assert.Equal("L1: 4 starts in 2 sessions; 2 won (50 %), 2 failed, most often F0 (1), mostly at 20-29 %; 2.0 attempts per win.", lines[0]);
         Assert.Equal("L2: 1 starts in 1 session; 0 won (0 %), 1 failed, most often F1 (1), mostly at 40-49 %; no win yet.", lines[1]);
-        Assert.Contains("  75 %         2       50 %", lines);
+        Assert.Contains("  75 %      2       50 %", lines);
 
         var html = Path.Combine(_data, "report.html");
         Assert.Equal(0, AnalyticsLaunch.Report(_data, html, TextWriter.Null, TextWriter.Null));
