@@ -181,7 +181,14 @@ public static class ReportWriter
         plot.Title(title);
         if (values.Length == 0)
         {
-            plot.Add.Annotation("no data");
+            plot.Axes.Frameless();
+            plot.HideGrid();
+            var empty = plot.Add.Annotation(title + ": no data yet", Alignment.MiddleCenter);
+            empty.LabelBackgroundColor = Colors.Transparent;
+            empty.LabelBorderColor = Colors.Transparent;
+            empty.LabelShadowColor = Colors.Transparent;
+            empty.LabelFontColor = Colors.Gray;
+            empty.LabelFontSize = 16;
         }
         else
         {
