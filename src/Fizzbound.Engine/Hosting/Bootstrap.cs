@@ -8,6 +8,7 @@ namespace Fizzbound.Engine.Hosting;
 public static class Bootstrap
 {
     public const string LogFileName = "Player.log";
+    public const string PreviousLogFileName = "Player-prev.log";
 
     /// <param name="writeLogFile">Write the log to Player.log in the data folder (the executable does; tests don't).</param>
     /// <param name="extraContent">Folders of further content beside the content folder (test fixtures).</param>
@@ -24,6 +25,7 @@ public static class Bootstrap
             try
             {
                 Directory.CreateDirectory(dataPath);
+                KeepPreviousLog(dataPath);
                 var writer = new StreamWriter(Path.Combine(dataPath, LogFileName), append: false) { AutoFlush = true };
                 log.AddSink(GameLog.WriterSink(writer));
             }
@@ -36,5 +38,15 @@ public static class Bootstrap
         var types = new TypeRegistry([.. gameAssemblies]);
         var assets = new AssetDatabase(options.ContentRoot ?? AssetDatabase.FindContentRoot(), types, extraContent);
         return new EngineContext(app, assets, audio);
+    }
+
+    /// <summary>The last launch's log becomes Player-prev.log (replacing the one before it) so a crash report survives a restart.</summary>
+    public static void KeepPreviousLog(string dataPath)
+    {
+        var log = Path.Combine(dataPath, LogFileName);
+        if (File.Exists(log))
+        {
+            File.Move(log, Path.Combine(dataPath, PreviousLogFileName), overwrite: true);
+        }
     }
 }
