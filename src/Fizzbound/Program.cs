@@ -8,12 +8,6 @@ namespace Fizzbound;
 
 public static class Program
 {
-#if DEBUG
-    private const bool DebugBuild = true;
-#else
-    private const bool DebugBuild = false;
-#endif
-
     public static int Main(string[] args)
     {
         LaunchOptions options;
@@ -51,20 +45,26 @@ public static class Program
             }
         }
         var audio = options.Headless ? null : new RaylibAudioDevice();
-        var context = Bootstrap.CreateContext(options, DebugBuild, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
-        try
+        // Development features (the developer panel and tuning) come only with --dev, in any build.
+        var context = Bootstrap.CreateContext(options, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
+        if (options.Headless)
         {
-            return options.Headless ? RunHeadless(context, options, script) : RunWindow(context, options, script);
+            try
+            {
+                return RunHeadless(context, options, script);
+            }
+            catch (ContentException e)
+            {
+                context.Log.Error($"Bad content: {e.Message}");
+                return 1;
+            }
         }
-        catch (ContentException e)
-        {
-            context.Log.Error($"Bad content: {e.Message}");
-            return 1;
-        }
+        return RunWindow(context, options, script);
     }
 
     private static int RunHeadless(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
+        context.Assets.CheckAll();
         using var host = new HeadlessHost(context);
         host.LoadScene(options.Scene);
         if (script != null)
@@ -79,17 +79,28 @@ public static class Program
     private static int RunWindow(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
         using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight);
-        host.LoadScene(options.Scene);
-        if (script != null)
+        try
         {
-            host.AddScript(script);
+            context.Assets.CheckAll();
+            host.LoadScene(options.Scene);
+            if (script != null)
+            {
+                host.AddScript(script);
+            }
+            if (options.ScreenshotFile != null)
+            {
+                host.Run(options.Frames ?? 60, options.ScreenshotFile);
+                return File.Exists(options.ScreenshotFile) ? 0 : 1;
+            }
+            host.Run(options.Frames);
+            return 0;
         }
-        if (options.ScreenshotFile != null)
+        catch (ContentException e)
         {
-            host.Run(options.Frames ?? 60, options.ScreenshotFile);
-            return File.Exists(options.ScreenshotFile) ? 0 : 1;
+            context.Log.Error($"Bad content: {e.Message}");
+            // The player sees why the game did not start, not just a window that vanished.
+            host.ShowError("Fizzbound cannot start: a content file is damaged", $"{e.File}\nat {e.JsonPath}\n{e.Problem}", options.Frames, options.ScreenshotFile);
+            return 1;
         }
-        host.Run(options.Frames);
-        return 0;
     }
 }
