@@ -46,6 +46,7 @@ public sealed partial class LevelManager
         {
             Log.Warning("GameSettings is not set");
         }
+        _gameSettings?.CheckValues(Log);
         Log.Info("GameSettings " + (_gameSettings?.Name ?? ""));
         LevelProgressPercentage = new LevelProgressPercentage();
         _levelSequence = AssetLoader.Find<SOLevelSequence>(Assets, "LevelSequence", Log);
