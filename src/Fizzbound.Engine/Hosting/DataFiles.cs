@@ -19,6 +19,9 @@ public enum DataFileStatus
     Unreadable,
 }
 
+/// <summary>Reads one file of the data folder (tests stand in for disks that fail).</summary>
+public delegate DataFileStatus DataFileReader(string path, out byte[] bytes, out string problem);
+
 /// <summary>
 /// Careful reads and writes in the player's data folder: only regular files are opened, and
 /// nothing is written through a link someone placed there.

@@ -11,6 +11,9 @@ public static class FileManager
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>Reading refuses bytes that are not UTF-8 rather than guessing at them.</summary>
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>Moves a finished temporary file over the real one in one step.</summary>
     public static void ReplaceFile(string tempPath, string path) => File.Move(tempPath, path, overwrite: true);
 
@@ -58,11 +61,11 @@ public static class FileManager
     /// link, folder, pipe or device of that name is not opened. Anything but
     /// <see cref="DataFileStatus.Read"/> is logged with the path and leaves <paramref name="result"/> "".
     /// </summary>
-    public static DataFileStatus LoadFromFile(string folder, string a_FileName, out string result, GameLog log)
+    public static DataFileStatus LoadFromFile(string folder, string a_FileName, out string result, GameLog log, DataFileReader? read = null)
     {
         var path = Path.Combine(folder, a_FileName);
         result = "";
-        var status = DataFiles.TryRead(path, out var bytes, out var problem);
+        var status = (read ?? DataFiles.TryRead)(path, out var bytes, out var problem);
         Exception? failure = status switch
         {
             DataFileStatus.Missing => new FileNotFoundException($"Could not find file '{path}'.", path),
@@ -73,7 +76,7 @@ public static class FileManager
         {
             try
             {
-                using var reader = new StreamReader(new MemoryStream(bytes), Utf8NoBom, detectEncodingFromByteOrderMarks: true);
+                using var reader = new StreamReader(new MemoryStream(bytes), StrictUtf8, detectEncodingFromByteOrderMarks: true);
                 result = reader.ReadToEnd();
             }
             catch (Exception e)

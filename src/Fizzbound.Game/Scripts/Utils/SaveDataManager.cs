@@ -16,14 +16,17 @@ public class SaveDataManager
     private readonly string _folder;
     private readonly GameLog _log;
     private readonly Action<string, string>? _replaceFile;
+    private readonly DataFileReader? _readFile;
 
     /// <param name="persistentDataPath">The game's data folder (AppServices.PersistentDataPath).</param>
     /// <param name="replaceFile">The last step of a save, renaming the written temporary file over the real one; tests use it to interrupt a save.</param>
-    public SaveDataManager(string persistentDataPath, GameLog log, Action<string, string>? replaceFile = null)
+    /// <param name="readFile">Reads the file; tests use it to stand in for a disk or a lock that refuses.</param>
+    public SaveDataManager(string persistentDataPath, GameLog log, Action<string, string>? replaceFile = null, DataFileReader? readFile = null)
     {
         _folder = persistentDataPath;
         _log = log;
         _replaceFile = replaceFile;
+        _readFile = readFile;
     }
 
     public string FilePath => Path.Combine(_folder, FileName);
@@ -59,7 +62,7 @@ public class SaveDataManager
     /// </summary>
     public void LoadJsonData(SaveData saveData)
     {
-        var status = FileManager.LoadFromFile(_folder, FileName, out var text, _log);
+        var status = FileManager.LoadFromFile(_folder, FileName, out var text, _log, _readFile);
         if (status == DataFileStatus.Missing)
         {
             saveData.Level = 1;
