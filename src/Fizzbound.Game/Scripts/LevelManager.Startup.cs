@@ -77,7 +77,7 @@ public sealed partial class LevelManager
         Shop.Buy2xFuelNonConsumable();
     }
 
-    /// <summary>A line along the bottom of the screens that stays all session: the player must know progress is not being kept.</summary>
+    /// <summary>Lines in the top-left corner that stay all session: the player must know progress is not being kept.</summary>
     private void ShowSaveNotice(string notice)
     {
         var canvas = Scene.FindByName("Canvas");
@@ -89,8 +89,8 @@ public sealed partial class LevelManager
         label.AddComponent<RectTransform>().Stretch(24f);
         var text = label.AddComponent<Text>();
         text.Value = notice;
-        text.FontSize = 22f;
-        text.Alignment = TextAlignment.LowerCenter;
-        text.Color = new Color(1f, 0.55f, 0.45f, 1f);
+        text.FontSize = 30f;
+        text.Alignment = TextAlignment.UpperLeft;
+        text.Color = new Color(0.62f, 0.08f, 0.06f, 1f);
     }
 }
