@@ -52,6 +52,23 @@ public sealed class BottleLimitTests
         Assert.Equal(LogLevel.Warning, Assert.Single(log.Entries).Level);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_fill_time_that_is_not_positive_on_the_bottle_itself_is_refused_when_it_wakes(float fillTime)
+    {
+        using var lab = new BottleLab();
+        var pressure = new Pressure { _totalPressureFillTime = fillTime };
+
+        lab.Scene.CreateObject("Spare").AddComponent(pressure);
+        pressure.AccumulatePressure(0f); // a paused clock
+
+        Assert.Equal(Pressure.DefaultTotalPressureFillTime, pressure._totalPressureFillTime);
+        Assert.Equal(0f, pressure.GetPressure());
+        Assert.Contains(lab.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Pressure._totalPressureFillTime on 'Spare' is ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void No_flight_starts_in_the_step_the_bottle_lands()
     {
