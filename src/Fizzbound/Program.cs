@@ -9,12 +9,6 @@ namespace Fizzbound;
 
 public static class Program
 {
-#if DEBUG
-    private const bool DebugBuild = true;
-#else
-    private const bool DebugBuild = false;
-#endif
-
     public const string ReportUsage = "  --report FILE       write the analytics report (FILE.html, or - for text) and exit";
 
     public static int Main(string[] args)
@@ -77,20 +71,26 @@ public static class Program
             }
         }
         var audio = options.Headless ? null : new RaylibAudioDevice();
-        var context = Bootstrap.CreateContext(options, DebugBuild, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
-        try
+        // Development features (the developer panel and tuning) come only with --dev, in any build.
+        var context = Bootstrap.CreateContext(options, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
+        if (options.Headless)
         {
-            return options.Headless ? RunHeadless(context, options, script) : RunWindow(context, options, script);
+            try
+            {
+                return RunHeadless(context, options, script);
+            }
+            catch (ContentException e)
+            {
+                context.Log.Error($"Bad content: {e.Message}");
+                return 1;
+            }
         }
-        catch (ContentException e)
-        {
-            context.Log.Error($"Bad content: {e.Message}");
-            return 1;
-        }
+        return RunWindow(context, options, script);
     }
 
     private static int RunHeadless(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
+        context.Assets.CheckAll();
         using var host = new HeadlessHost(context);
         var store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
         try
@@ -112,9 +112,11 @@ public static class Program
     private static int RunWindow(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
         using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight);
-        var store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
+        AnalyticsStore? store = null;
         try
         {
+            context.Assets.CheckAll();
+            store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
             if (script != null)
             {
                 host.AddScript(script);
@@ -126,6 +128,13 @@ public static class Program
             }
             host.Run(options.Frames);
             return 0;
+        }
+        catch (ContentException e)
+        {
+            context.Log.Error($"Bad content: {e.Message}");
+            // The player sees why the game did not start, not just a window that vanished.
+            host.ShowError("Fizzbound cannot start: a content file is damaged", $"{e.File}\nat {e.JsonPath}\n{e.Problem}", options.Frames, options.ScreenshotFile);
+            return 1;
         }
         finally
         {

@@ -26,7 +26,8 @@ public static class Bootstrap
             {
                 Directory.CreateDirectory(dataPath);
                 KeepPreviousLog(dataPath);
-                var writer = new StreamWriter(Path.Combine(dataPath, LogFileName), append: false) { AutoFlush = true };
+                // Created afresh each run, never through a link left in the data folder.
+                var writer = new StreamWriter(DataFiles.CreateFresh(Path.Combine(dataPath, LogFileName))) { AutoFlush = true };
                 log.AddSink(GameLog.WriterSink(writer));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
