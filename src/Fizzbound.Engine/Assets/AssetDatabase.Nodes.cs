@@ -126,7 +126,7 @@ public sealed partial class AssetDatabase
                 };
                 continue;
             }
-            var member = ContentMember.Find(type, p.Name) ?? throw new ContentException(file, $"{path}.{p.Name}", $"{type.Name} has no field '{p.Name}'");
+            var member = ContentMember.Find(type, p.Name, out var why) ?? throw new ContentException(file, $"{path}.{p.Name}", why);
             members.Add((member, reader.Read(p.Value, member.Type, $"{path}.{p.Name}")));
         }
         return new ComponentSpec(type, enabled, [.. members]);

@@ -113,7 +113,7 @@ internal sealed class ValueReader(AssetDatabase assets, string file, List<RefNod
         var members = new List<(ContentMember, ValueNode)>();
         foreach (var prop in json.EnumerateObject())
         {
-            var member = ContentMember.Find(type, prop.Name) ?? throw Fail($"{path}.{prop.Name}", $"{type.Name} has no field '{prop.Name}'");
+            var member = ContentMember.Find(type, prop.Name, out var problem) ?? throw Fail($"{path}.{prop.Name}", problem);
             members.Add((member, Read(prop.Value, member.Type, $"{path}.{prop.Name}")));
         }
         return new ObjectNode(type, [.. members]);

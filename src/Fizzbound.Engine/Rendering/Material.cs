@@ -71,11 +71,13 @@ public sealed class Material : DataAsset
     }
 
     // Content lists the named values as "Floats" and "Vectors"; they go straight into the table.
+    [ContentField]
     private List<MaterialFloat> Floats
     {
         set => Properties.SetAll(value, null);
     }
 
+    [ContentField]
     private List<MaterialVector> Vectors
     {
         set => Properties.SetAll(null, value);

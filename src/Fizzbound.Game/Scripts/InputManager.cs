@@ -1,4 +1,8 @@
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Hosting;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame;
 
@@ -8,6 +12,7 @@ namespace MyGame;
 /// </summary>
 public sealed class InputManager : Component
 {
+    [ContentField]
     private LevelManager? _levelManager;
     private Bottle? _bottle;
     private bool _isOn;

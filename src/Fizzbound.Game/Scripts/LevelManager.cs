@@ -5,6 +5,9 @@ using MyGame.Model.ShopSystem;
 using MyGame.Utils;
 using MyUIModule.UI;
 
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
+
 namespace MyGame;
 
 /// <summary>
@@ -16,14 +19,18 @@ public sealed partial class LevelManager : Component
 {
     private float _timeFactor = 1f;
     private LevelUIController? levelUIController;
+    [ContentField]
     private InputManager? inputManager;
+    [ContentField]
     private VirtualCamera? _virtualCamera;
 
     /// <summary>Manually specify level. -1 is Level Generator, 0 to ignore (development builds only).</summary>
+    [ContentField]
     private int _startLevel = 1;
 
     private List<Template> _levelTemplates = [];
     private SOLevelSequence? _levelSequence;
+    [ContentField]
     private RandomLevelCreator? _randomLevelCreator;
     private SOInitSettings? _initSettings;
     private SOGameSettings? _gameSettings;

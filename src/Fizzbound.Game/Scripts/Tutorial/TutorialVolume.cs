@@ -1,6 +1,9 @@
 using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
+
 namespace MyGame.Tutorial;
 
 /// <summary>
@@ -10,6 +13,7 @@ namespace MyGame.Tutorial;
 public abstract class TutorialVolume : Component
 {
     private Collider? _collider;
+    [ContentField]
     private Template? _uiTemplate;
     private GameObject? _uiTemplateInstance;
     private bool _showed;

@@ -1,12 +1,17 @@
+using Fizzbound.Engine.Assets;
 using MyGame;
 using MyGame.UI;
 using MyUIModule.UI.StateMachine;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyUIModule.UI;
 
 /// <summary>The loss screen: the covered percentage after a deadly hit, or the out-of-fuel notice.</summary>
 public sealed class LostLevelState : Component, IUIState
 {
+    [ContentField]
     private GameObject? panel;
     private LevelManager? _levelManager;
     private Transform? _outOfFuelLabel;

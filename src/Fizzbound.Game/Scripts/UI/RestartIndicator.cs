@@ -1,12 +1,17 @@
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Rendering;
 using Fizzbound.Engine.Tweening;
 using Fizzbound.Engine.UI;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame.UI;
 
 /// <summary>Makes the restart button pulse in red when asked; every level start puts it back to rest.</summary>
 public sealed class RestartIndicator : Component
 {
+    [ContentField]
     private GameObject? _restartButton;
     private Sequence? _tweenIndicator;
     private Image? _image;

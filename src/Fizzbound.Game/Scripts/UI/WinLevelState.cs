@@ -1,13 +1,19 @@
+using Fizzbound.Engine.Assets;
 using MyGame;
 using MyUIModule.UI.StateMachine;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyUIModule.UI;
 
 /// <summary>The win screen with its next button.</summary>
 public sealed class WinLevelState : Component, IUIState
 {
+    [ContentField]
     private GameObject? panel;
     private LevelManager? _levelManager;
+    [ContentField]
     private GameObject? _nextButton;
 
     protected override void Awake()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 
 namespace MyGame;
@@ -12,12 +13,14 @@ namespace MyGame;
 public sealed partial class Bottle : Component
 {
     /// <summary>Jump strength.</summary>
+    [ContentField]
     private float _force = 4.5f;
 
     /// <summary>Fuel burnt per second of flight, in full tanks; set by the tuning and the player's stats.</summary>
     public float _spendingSpeed = 0.2f;
 
     /// <summary>Jump direction, about 65° above +x; normalised at creation.</summary>
+    [ContentField]
     private Vector3 _direction = new(0.41905817f, 0.90795934f, 0f);
 
     /// <summary>Fuel in the tank, 0 (empty) to 1 (full); every change goes through <see cref="AddFuel"/>.</summary>

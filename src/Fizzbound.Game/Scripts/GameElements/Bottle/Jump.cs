@@ -1,7 +1,11 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
 using MyGame.Utils;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame;
 
@@ -14,6 +18,7 @@ public sealed class Jump : Component
     private const float JumpFlipSeconds = 0.7f;
     private const float DoubleJumpFlipSeconds = 0.69f;
 
+    [ContentField]
     private Collider? _bottleCollider;
     private RigidBody? _rigidbody;
     private Tween? _playTurn;

@@ -1,5 +1,9 @@
 using Fizzbound.Engine.Animation;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame;
 
@@ -9,8 +13,11 @@ namespace MyGame;
 /// </summary>
 public sealed class AnimPlayble : Component
 {
+    [ContentField]
     private AnimationStates? _animator;
+    [ContentField]
     private string _stateName = "";
+    [ContentField]
     private bool _isMovedByDecor;
     private bool _played;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Tweening;
 using Fizzbound.Engine.UI;
 
@@ -10,7 +11,9 @@ public sealed class CoinsLabel : Component
     private Text? _textLabel;
     private int _coins;
     private Sequence? _collectEffect;
+    [ContentField]
     private float _scaleFactor = 1.2f;
+    [ContentField]
     private float _duration = 0.35f;
     private readonly Action<int> _onCoin;
 

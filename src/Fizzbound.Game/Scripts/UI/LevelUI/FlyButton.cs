@@ -1,9 +1,14 @@
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.UI;
 using MyGame;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 /// <summary>The held fly control of the level screen; interactable while the bottle has fuel.</summary>
 public sealed class FlyButton : Component, IPointerDownHandler, IPointerUpHandler, IUpdateSelectedHandler
 {
+    [ContentField]
     private InputManager? _inputManager;
     private Button? _button;
     private readonly Action<float> _onCharge;

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.UI;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame.UI;
 
@@ -23,6 +27,7 @@ public sealed class FuelPressureBar : Component
     private float _speedTimerChange;
     private Image? _fuelImage;
     private Image? _foamImage;
+    [ContentField]
     private Text? _label2x;
 
     private readonly Action<float> _onCharge;

@@ -1,5 +1,9 @@
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Rendering;
 using Fizzbound.Engine.Tweening;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame.UI;
 
@@ -10,6 +14,7 @@ namespace MyGame.UI;
 public sealed class FuelProgressBar : ProgressBar
 {
     private Color _startPressureColor;
+    [ContentField]
     private Color _endPressureColor;
     private bool _isShaking;
     private Sequence? _shakingTween;

@@ -4,6 +4,9 @@ using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.UI;
 using MyGame.Model;
 
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
+
 namespace MyGame.UI;
 
 /// <summary>
@@ -12,8 +15,11 @@ namespace MyGame.UI;
 /// </summary>
 public sealed class LevelProgressUI : ProgressBar
 {
+    [ContentField]
     private Text? _currentLevel;
+    [ContentField]
     private Text? _nextLevel;
+    [ContentField]
     private Template? _wallMarkerTemplate;
     private LevelProgressPercentage? _levelProgressPercentage;
     private readonly List<GameObject> _wallMarkers = [];

@@ -1,12 +1,17 @@
+using Fizzbound.Engine.Assets;
 using MyGame;
 using MyGame.UI;
 using MyUIModule.UI.StateMachine;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyUIModule.UI;
 
 /// <summary>The start screen: building the room on entry; the first jump starts the level.</summary>
 public sealed class StartMenuState : Component, IUIState
 {
+    [ContentField]
     private GameObject? _panel;
     private LevelManager? _levelManager;
     private ChestCoinsLabel? _chestCoinsLabel;
