@@ -24,12 +24,12 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"Fizzbound: {e.Message}");
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            Console.Error.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             return 2;
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             return 0;
         }
         return Run(options);
@@ -51,7 +51,7 @@ public static class Program
             }
         }
         var audio = options.Headless ? null : new RaylibAudioDevice();
-        var context = Bootstrap.CreateContext(options, DebugBuild, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
+        var context = Bootstrap.CreateContext(options, DebugBuild, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out, identity: GameAssembly.Identity);
         try
         {
             return options.Headless ? RunHeadless(context, options, script) : RunWindow(context, options, script);

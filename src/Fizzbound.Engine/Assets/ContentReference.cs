@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Rendering;
 using Fizzbound.Engine.Scenes;
 
@@ -7,7 +8,8 @@ namespace Fizzbound.Engine.Assets;
 
 /// <summary>
 /// Writes the reference of every component and asset type content may name, with each field
-/// content may set and the value it takes. The checked-in docs/components.md is this text.
+/// content may set and the value it takes, and the mesh and sound names registered so far
+/// (so the game's must be registered first). The checked-in docs/components.md is this text.
 /// </summary>
 public static class ContentReference
 {
@@ -41,6 +43,9 @@ public static class ContentReference
             }
         }
         Section(sb, "Objects inside fields", objects.OrderBy(t => t.FullName, StringComparer.Ordinal), nested);
+        sb.Append("\n## Names\n\n");
+        sb.Append("`MeshRenderer.Mesh` takes one of: ").Append(string.Join(", ", MeshLibrary.Names.Select(n => $"`\"{n}\"`"))).Append(".\n\n");
+        sb.Append("`AudioClip.Synth` takes one of: ").Append(string.Join(", ", SoundLibrary.Names.Select(n => $"`\"{n}\"`"))).Append(".\n");
         return sb.ToString();
     }
 

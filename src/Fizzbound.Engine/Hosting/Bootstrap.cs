@@ -10,9 +10,9 @@ public static class Bootstrap
     public const string LogFileName = "Player.log";
 
     /// <param name="writeLogFile">Write the log to Player.log in the data folder (the executable does; tests don't).</param>
-    public static EngineContext CreateContext(LaunchOptions options, bool developmentBuild, IReadOnlyList<Assembly> gameAssemblies, bool writeLogFile, IAudioDevice? audio = null, TextWriter? console = null)
+    public static EngineContext CreateContext(LaunchOptions options, bool developmentBuild, IReadOnlyList<Assembly> gameAssemblies, bool writeLogFile, IAudioDevice? audio = null, TextWriter? console = null, AppIdentity? identity = null)
     {
-        var dataPath = AppServices.ResolveDataPath(options.DataDir);
+        var dataPath = AppServices.ResolveDataPath(options.DataDir, identity);
         var log = new GameLog();
         if (console != null)
         {
@@ -31,7 +31,7 @@ public static class Bootstrap
                 log.Warning($"Cannot write {Path.Combine(dataPath, LogFileName)}: {e.Message}");
             }
         }
-        var app = new AppServices(dataPath, developmentBuild || options.Dev, log, options.Seed);
+        var app = new AppServices(dataPath, developmentBuild || options.Dev, log, options.Seed, identity: identity);
         var types = new TypeRegistry([.. gameAssemblies]);
         var assets = new AssetDatabase(options.ContentRoot ?? AssetDatabase.FindContentRoot(), types);
         return new EngineContext(app, assets, audio);

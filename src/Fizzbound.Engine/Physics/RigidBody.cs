@@ -21,7 +21,7 @@ public enum ForceMode
     VelocityChange,
 }
 
-/// <summary>Which ways a body may move and turn; the bottle moves in the x-y plane and turns about z only.</summary>
+/// <summary>Which ways a body may move and turn; a side-on body moves in the x-y plane and turns about z only.</summary>
 [Flags]
 public enum MotionAxes
 {

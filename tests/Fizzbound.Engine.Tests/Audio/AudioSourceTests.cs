@@ -128,33 +128,27 @@ public class AudioSourceTests
     public void Wav_files_and_synthesised_clips_load_by_name_with_their_length()
     {
         using var w = new World();
-        var samples = Synth.CoinChime();
-        File.WriteAllBytes(w.Content.Write("sounds/chime.wav", ""), Wav.Encode(samples, Synth.SampleRate));
+        var samples = new float[SoundLibrary.SampleRate / 2];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = 0.5f * MathF.Sin(i * 0.05f);
+        }
+        File.WriteAllBytes(w.Content.Write("sounds/chime.wav", ""), Wav.Encode(samples, SoundLibrary.SampleRate));
+        SoundLibrary.Register("TestBeep", () => new float[SoundLibrary.SampleRate * 7 / 10]);
         w.Content.Write("sounds/Chime.json", """{ "kind": "asset", "type": "AudioClip", "fields": { "File": "sounds/chime.wav" } }""");
-        w.Content.Write("sounds/Smash.json", """{ "kind": "asset", "type": "AudioClip", "fields": { "Synth": "GlassSmash" } }""");
+        w.Content.Write("sounds/Beep.json", """{ "kind": "asset", "type": "AudioClip", "fields": { "Synth": "TestBeep" } }""");
+        w.Content.Write("sounds/Hum.json", """{ "kind": "asset", "type": "AudioClip", "fields": { "Synth": "NobodyMadeThis" } }""");
 
         var chime = w.Content.Assets.LoadAsset<AudioClip>("Chime");
         Assert.True(chime.EnsureLoaded(w.Content.Assets, w.Content.Context.Log));
-        Assert.Equal((float)samples.Length / Synth.SampleRate, chime.Length, 4);
+        Assert.Equal((float)samples.Length / SoundLibrary.SampleRate, chime.Length, 4);
         Assert.Equal(samples[1000], chime.Samples[1000], 3);
 
-        var smash = w.Content.Assets.LoadAsset<AudioClip>("Smash");
-        w.Source.Clip = smash;
+        w.Source.Clip = w.Content.Assets.LoadAsset<AudioClip>("Beep");
         Assert.Equal(0.7f, w.Source.Length, 3);
-    }
 
-    [Theory]
-    [InlineData(SynthSound.JumpWhoosh)]
-    [InlineData(SynthSound.CoinChime)]
-    [InlineData(SynthSound.GlassSmash)]
-    [InlineData(SynthSound.Dunk)]
-    [InlineData(SynthSound.WinJingle)]
-    public void Synthesised_sounds_are_short_audible_and_never_clip(SynthSound sound)
-    {
-        var samples = Synth.Make(sound);
-        Assert.InRange(samples.Length / (float)Synth.SampleRate, 0.2f, 1.2f);
-        var peak = samples.Max(MathF.Abs);
-        Assert.InRange(peak, 0.5f, 1f);
-        Assert.Equal(0f, samples[^1], 3);
+        var hum = w.Content.Assets.LoadAsset<AudioClip>("Hum");
+        Assert.False(hum.EnsureLoaded(w.Content.Assets, w.Content.Context.Log));
+        Assert.Contains(w.Content.Context.Log.Entries, e => e.Level == LogLevel.Error && e.Message == "Sound 'Hum' names the synth sound 'NobodyMadeThis', which nothing registered; it stays silent");
     }
 }

@@ -12,8 +12,8 @@ public class MaterialUniformTests
         using var w = new RecordingWorld();
         var scene = w.Empty();
         var liquid = w.Context.Assets.LoadAsset<Material>("DemoLiquid");
-        var mine = w.AddMesh(scene, "Liquid", PrimitiveMesh.Bottle, liquid, Vector3.Zero);
-        w.AddMesh(scene, "OtherLiquid", PrimitiveMesh.Bottle, liquid, Vector3.UnitX);
+        var mine = w.AddMesh(scene, "Liquid", PrimitiveMesh.Cylinder, liquid, Vector3.Zero);
+        w.AddMesh(scene, "OtherLiquid", PrimitiveMesh.Cylinder, liquid, Vector3.UnitX);
 
         mine.Material.SetFloat("_WobbleX", 0.25f);
         mine.Material.SetVector("_FillAmount", new Vector4(0, -0.3f, 0, 0));
@@ -102,6 +102,9 @@ public class MaterialUniformTests
     [Fact]
     public void The_demo_room_loads_and_draws_cleanly()
     {
+        // The demo room is game content and names the game's own bottle mesh, which the game
+        // registers at start-up; a capsule stands in for it here.
+        MeshLibrary.Register("Bottle", () => MeshFactory.Capsule(0.25f, 1f, MeshFactory.RoundSegments, 8));
         using var w = new RecordingWorld();
         w.Host.LoadScene("demo");
         w.Host.Step(30);
