@@ -24,10 +24,8 @@ public sealed class InputManager : Component
 
     protected override void Start()
     {
-        if (_levelManager == null)
-        {
-            Log.Error("LevelUIController is not set");
-        }
+        // The game's own text, though the missing part is the level manager.
+        Require(_levelManager, "LevelUIController is not set");
     }
 
     protected override void Update()

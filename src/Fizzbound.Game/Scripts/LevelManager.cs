@@ -41,18 +41,16 @@ public sealed partial class LevelManager : Component
     private bool _isAlreadyFailed;
     private bool _IsLevelRestart;
 
-    // Event handlers kept as delegates so subscribing never allocates after creation.
-    private readonly Action _onWin;
-    private readonly Action _onPause;
-    private readonly Action _onUnpause;
-    private readonly Action<int> _onBalance;
+    // The game events it listens to while enabled; each handler is made once, here.
+    private readonly Subscriptions _events;
 
     public LevelManager()
     {
-        _onWin = WinLevel;
-        _onPause = PauseGame;
-        _onUnpause = UnpauseGame;
-        _onBalance = SaveCoinBalance;
+        _events = new Subscriptions()
+            .On(() => ref Actions.OnLevelWon, WinLevel)
+            .On(() => ref Actions.PauseGame, PauseGame)
+            .On(() => ref Actions.UnpauseGame, UnpauseGame)
+            .On(() => ref Actions.OnCoinBalanceChange, SaveCoinBalance);
     }
 
     public Bottle? Bottle { get; private set; }
@@ -97,18 +95,12 @@ public sealed partial class LevelManager : Component
 
     protected override void OnEnable()
     {
-        Actions.OnLevelWon += _onWin;
-        Actions.PauseGame += _onPause;
-        Actions.UnpauseGame += _onUnpause;
-        Actions.OnCoinBalanceChange += _onBalance;
+        _events.Subscribe();
     }
 
     protected override void OnDisable()
     {
-        Actions.OnLevelWon -= _onWin;
-        Actions.PauseGame -= _onPause;
-        Actions.UnpauseGame -= _onUnpause;
-        Actions.OnCoinBalanceChange -= _onBalance;
+        _events.Unsubscribe();
     }
 
     protected override void Start() => Time.TimeScale = _timeFactor;

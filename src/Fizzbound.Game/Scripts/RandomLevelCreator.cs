@@ -92,18 +92,9 @@ public sealed partial class RandomLevelCreator : Component
         {
             Log.Error("Level objects is empty");
         }
-        if (_bottleTemplate == null)
-        {
-            Log.Error("Bottle template is not set");
-        }
-        if (_finishTemplate == null)
-        {
-            Log.Error("Finish template is not set");
-        }
-        if (_RoomTemplate == null)
-        {
-            Log.Error("Room template is not set");
-        }
+        Require(_bottleTemplate, "Bottle template is not set");
+        Require(_finishTemplate, "Finish template is not set");
+        Require(_RoomTemplate, "Room template is not set");
         if (_onFloorObjects.Count + _hangingObjects.Count + _walls.Count > _code.Length)
         {
             Log.Error("More than " + _code.Length + " level objects: the level code cannot name them all");

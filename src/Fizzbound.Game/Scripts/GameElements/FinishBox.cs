@@ -15,10 +15,7 @@ public sealed class FinishBox : Component
 
     protected override void Start()
     {
-        if (_ps == null)
-        {
-            Log.Error($"FinishBox '{Name}': the celebration particle effect (_ps) is not set");
-        }
+        Require(_ps, $"FinishBox '{Name}': the celebration particle effect (_ps) is not set");
     }
 
     protected override void OnTriggerEnter(Collider other)

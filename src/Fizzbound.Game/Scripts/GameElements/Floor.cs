@@ -18,11 +18,7 @@ public sealed class Floor : Component
 
     protected override void Awake()
     {
-        _levelManager = Scene.FindObjectOfType<LevelManager>();
-        if (_levelManager == null)
-        {
-            Log.Error("LevelManager not found");
-        }
+        _levelManager = Require(Scene.FindObjectOfType<LevelManager>(), "LevelManager not found");
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -18,9 +18,9 @@ public abstract class TutorialVolume : Component
     private GameObject? _uiTemplateInstance;
     private bool _showed;
 
-    private readonly Action _onLevelInit;
+    private readonly Subscriptions _events;
 
-    protected TutorialVolume() => _onLevelInit = DestroyUITutorial;
+    protected TutorialVolume() => _events = new Subscriptions().On(() => ref Actions.OnLevelInit, DestroyUITutorial);
 
     public bool Showed => _showed;
 
@@ -33,15 +33,12 @@ public abstract class TutorialVolume : Component
         {
             Log.Error("Collider should be set up as Trigger");
         }
-        if (_uiTemplate == null)
-        {
-            Log.Error($"{GetType().Name} '{Name}': the hint template (_uiTemplate) is not set");
-        }
+        Require(_uiTemplate, $"{GetType().Name} '{Name}': the hint template (_uiTemplate) is not set");
     }
 
-    protected override void OnEnable() => Actions.OnLevelInit += _onLevelInit;
+    protected override void OnEnable() => _events.Subscribe();
 
-    protected override void OnDisable() => Actions.OnLevelInit -= _onLevelInit;
+    protected override void OnDisable() => _events.Unsubscribe();
 
     /// <summary>Shows the hint on the first entry; false when it was shown before or there is none.</summary>
     protected bool ShowHintOnce()

@@ -20,16 +20,8 @@ public sealed class LostLevelState : Component, IUIState
     protected override void Awake()
     {
         _levelManager = ScreenSetup.Begin(Scene, Log, panel);
-        _percentCompleted = panel?.GetComponentInChildren<PercentCompleted>(includeInactive: true);
-        if (_percentCompleted == null)
-        {
-            Log.Error("Percentage component not found");
-        }
-        _outOfFuelLabel = FindDirectChild(panel, "OutOfFuelLabel");
-        if (_outOfFuelLabel == null)
-        {
-            Log.Error("OutOfFuel Label not found");
-        }
+        _percentCompleted = Require(panel?.GetComponentInChildren<PercentCompleted>(includeInactive: true), "Percentage component not found");
+        _outOfFuelLabel = Require(FindDirectChild(panel, "OutOfFuelLabel"), "OutOfFuel Label not found");
         panel?.SetActive(false);
     }
 

@@ -18,9 +18,9 @@ public sealed class RestartIndicator : Component
 
     // Our images are drawn in their own colour, not as a tinted picture, so "white" (no tint) means the button's own colour.
     private Color _restColor = new(1f, 1f, 1f, 1f);
-    private readonly Action _onLevelStarted;
+    private readonly Subscriptions _events;
 
-    public RestartIndicator() => _onLevelStarted = Reset;
+    public RestartIndicator() => _events = new Subscriptions().On(() => ref Actions.OnLevelStarted, Reset);
 
     public bool IsPulsing => _tweenIndicator?.IsPlaying ?? false;
 
@@ -47,9 +47,9 @@ public sealed class RestartIndicator : Component
         Reset();
     }
 
-    protected override void OnEnable() => Actions.OnLevelStarted += _onLevelStarted;
+    protected override void OnEnable() => _events.Subscribe();
 
-    protected override void OnDisable() => Actions.OnLevelStarted -= _onLevelStarted;
+    protected override void OnDisable() => _events.Unsubscribe();
 
     protected override void OnDestroy() => _tweenIndicator?.Kill();
 

@@ -19,10 +19,7 @@ public sealed class WinLevelState : Component, IUIState
     protected override void Awake()
     {
         _levelManager = ScreenSetup.Begin(Scene, Log, panel);
-        if (_nextButton == null)
-        {
-            Log.Error("Next Button is not set");
-        }
+        Require(_nextButton, "Next Button is not set");
         panel?.SetActive(false);
     }
 

@@ -66,12 +66,8 @@ public sealed partial class Fly : Component
 
     protected override void Awake()
     {
-        _rigidbody = GetComponent<RigidBody>();
-        if (_rigidbody == null)
-        {
-            Log.Error($"'{Name}' has no RigidBody component");
-        }
-        else
+        _rigidbody = Require(GetComponent<RigidBody>(), $"'{Name}' has no RigidBody component");
+        if (_rigidbody != null)
         {
             _drag = _rigidbody.Drag;
             var body = _rigidbody;
@@ -82,11 +78,7 @@ public sealed partial class Fly : Component
                 _currentFlySpeed = v.Length();
             };
         }
-        _bounceComponent = GetComponent<Bounce>();
-        if (_bounceComponent == null)
-        {
-            Log.Error("Bounce Component is not set");
-        }
+        _bounceComponent = Require(GetComponent<Bounce>(), "Bounce Component is not set");
         CollectBurstEffects();
         StopBurstEffects();
         CreateSwayingTweens();

@@ -26,15 +26,8 @@ public sealed class Jump : Component
 
     protected override void Awake()
     {
-        _rigidbody = GetComponent<RigidBody>();
-        if (_rigidbody == null)
-        {
-            Log.Error($"'{Name}' has no RigidBody component");
-        }
-        if (_bottleCollider == null)
-        {
-            Log.Error("BottleCollider is not set");
-        }
+        _rigidbody = Require(GetComponent<RigidBody>(), $"'{Name}' has no RigidBody component");
+        Require(_bottleCollider, "BottleCollider is not set");
         _colliderWindow = new ColliderWindow(this, _bottleCollider);
     }
 

@@ -25,10 +25,8 @@ public sealed class AnimPlayble : Component
 
     protected override void Awake()
     {
-        if (_animator == null)
-        {
-            Log.Error($"AnimPlayble '{Name}': the animation state machine (_animator) is not set");
-        }
+        // The game's own text, spelt as the component's name is.
+        Require(_animator, $"AnimPlayble '{Name}': the animation state machine (_animator) is not set");
     }
 
     protected override void OnCollisionStay(Collision collision)

@@ -15,10 +15,7 @@ public sealed class Shower : Component
 
     protected override void Awake()
     {
-        if (_ps == null)
-        {
-            Log.Error($"Shower '{Name}': the water particle effect (_ps) is not set");
-        }
+        Require(_ps, $"Shower '{Name}': the water particle effect (_ps) is not set");
     }
 
     protected override void OnTriggerEnter(Collider other) => _ps?.Play();

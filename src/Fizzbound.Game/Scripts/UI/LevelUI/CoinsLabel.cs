@@ -15,9 +15,9 @@ public sealed class CoinsLabel : Component
     private float _scaleFactor = 1.2f;
     [ContentField]
     private float _duration = 0.35f;
-    private readonly Action<int> _onCoin;
+    private readonly Subscriptions _events;
 
-    public CoinsLabel() => _onCoin = OnCoinCollectedHandler;
+    public CoinsLabel() => _events = new Subscriptions().On(() => ref Actions.OnCoinCollected, OnCoinCollectedHandler);
 
     protected override void Awake()
     {
@@ -27,12 +27,12 @@ public sealed class CoinsLabel : Component
 
     protected override void OnEnable()
     {
-        Actions.OnCoinCollected += _onCoin;
+        _events.Subscribe();
         _coins = 0;
         Show();
     }
 
-    protected override void OnDisable() => Actions.OnCoinCollected -= _onCoin;
+    protected override void OnDisable() => _events.Unsubscribe();
 
     protected override void OnDestroy() => _collectEffect?.Kill();
 

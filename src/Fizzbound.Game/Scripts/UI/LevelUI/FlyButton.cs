@@ -11,36 +11,31 @@ public sealed class FlyButton : Component, IPointerDownHandler, IPointerUpHandle
     [ContentField]
     private InputManager? _inputManager;
     private Button? _button;
-    private readonly Action<float> _onCharge;
-    private readonly Action _onLevelStarted;
+    private readonly Subscriptions _events;
 
     public bool IsPressed;
 
     public FlyButton()
     {
-        _onCharge = OnPressureChange;
-        _onLevelStarted = OnLevelInit;
+        _events = new Subscriptions()
+            .On(() => ref Actions.OnBottleChargeChange, OnPressureChange)
+            .On(() => ref Actions.OnLevelStarted, OnLevelInit);
     }
 
     protected override void Awake()
     {
-        if (_inputManager == null)
-        {
-            Log.Error("InputManager is not set");
-        }
+        Require(_inputManager, "InputManager is not set");
         _button = GetComponent<Button>();
     }
 
     protected override void OnEnable()
     {
-        Actions.OnBottleChargeChange += _onCharge;
-        Actions.OnLevelStarted += _onLevelStarted;
+        _events.Subscribe();
     }
 
     protected override void OnDisable()
     {
-        Actions.OnBottleChargeChange -= _onCharge;
-        Actions.OnLevelStarted -= _onLevelStarted;
+        _events.Unsubscribe();
     }
 
     public void OnPointerDown(PointerEventData data) => IsPressed = true;

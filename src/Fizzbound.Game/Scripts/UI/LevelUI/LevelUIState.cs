@@ -22,14 +22,8 @@ public sealed class LevelUIState : Component, IUIState
     protected override void Awake()
     {
         _levelManager = ScreenSetup.Begin(Scene, Log, panel);
-        if (_fuelPressureBar == null)
-        {
-            Log.Error("FuelPressureBar is not set");
-        }
-        if (_levelProgressBar == null)
-        {
-            Log.Error("Level ProgressBar is not set");
-        }
+        Require(_fuelPressureBar, "FuelPressureBar is not set");
+        Require(_levelProgressBar, "Level ProgressBar is not set");
         panel?.SetActive(false);
     }
 

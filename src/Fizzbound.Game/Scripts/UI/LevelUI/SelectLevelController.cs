@@ -27,11 +27,7 @@ public sealed class SelectLevelController : Component
             GameObject.SetActive(false);
             return;
         }
-        _levelManager = Scene.Find(LevelManagerPath)?.GetComponent<LevelManager>();
-        if (_levelManager == null)
-        {
-            Log.Error("LevelManager not found");
-        }
+        _levelManager = Require(Scene.Find(LevelManagerPath)?.GetComponent<LevelManager>(), "LevelManager not found");
         if (_panel == null)
         {
             Log.Info("SelectLevel panel not set");

@@ -20,11 +20,7 @@ public sealed class StartMenuState : Component, IUIState
     protected override void Awake()
     {
         _levelManager = ScreenSetup.Begin(Scene, Log, _panel);
-        _chestCoinsLabel = _panel?.GetComponentInChildren<ChestCoinsLabel>();
-        if (_chestCoinsLabel == null)
-        {
-            Log.Error("ChestCoinsLabel not found");
-        }
+        _chestCoinsLabel = Require(_panel?.GetComponentInChildren<ChestCoinsLabel>(), "ChestCoinsLabel not found");
         _fuel2XButton = _panel?.GetComponentInChildren<Fuel2xButton>();
         if (_fuel2XButton == null)
         {
