@@ -1,5 +1,5 @@
-using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Assets;
+using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.Rendering;
 using MyGame;

@@ -133,7 +133,7 @@ public sealed partial class AssetDatabase
     }
 
     /// <summary>Fails at load time for a reference to an object or component that the copy will not have.</summary>
-    private static void CheckRef(RefNode r, IReadOnlyList<TemplateNode> roots, bool relativeToRoot = false)
+    private static void CheckRef(RefNode r, List<TemplateNode> roots, bool relativeToRoot = false)
     {
         TemplateNode? target;
         var segments = r.Path is "" or "." ? [] : r.Path.Split('/', StringSplitOptions.RemoveEmptyEntries);

@@ -23,16 +23,16 @@ public class MaterialUniformTests
         var wobble = w.Renderer.Find("Liquid", "_WobbleX");
         Assert.NotNull(wobble);
         Assert.Equal("liquid", wobble.Value.Shader);
-        Assert.Equal(0.25f, wobble.Value.Float);
+        Assert.Equal(0.25f, wobble.Value.Scalar);
         Assert.Equal(new Vector4(0, -0.3f, 0, 0), w.Renderer.Find("Liquid", "_FillAmount")!.Value.Value);
         // A name the shader does not declare has no location and never reaches it.
         Assert.Null(w.Renderer.Find("Liquid", "_NoSuchUniform"));
         // The other renderer still draws the shared material as loaded.
-        Assert.Equal(0.12f, w.Renderer.Find("OtherLiquid", "_WobbleX")!.Value.Float);
+        Assert.Equal(0.12f, w.Renderer.Find("OtherLiquid", "_WobbleX")!.Value.Scalar);
 
         mine.Material.SetFloat("_WobbleX", -0.1f);
         w.Host.Step();
-        Assert.Equal(-0.1f, w.Renderer.Find("Liquid", "_WobbleX")!.Value.Float);
+        Assert.Equal(-0.1f, w.Renderer.Find("Liquid", "_WobbleX")!.Value.Scalar);
     }
 
     [Fact]
@@ -46,8 +46,8 @@ public class MaterialUniformTests
         w.AddMesh(scene, "B", PrimitiveMesh.Box, new Material("Matte", Color.White), Vector3.UnitX);
         w.Host.Step();
 
-        Assert.Equal(0.8f, w.Renderer.Find("A", "_Gloss")!.Value.Float);
-        Assert.Equal(0f, w.Renderer.Find("B", "_Gloss")!.Value.Float);
+        Assert.Equal(0.8f, w.Renderer.Find("A", "_Gloss")!.Value.Scalar);
+        Assert.Equal(0f, w.Renderer.Find("B", "_Gloss")!.Value.Scalar);
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public static class Synth
     {
         var buffer = new float[Frames(0.7f)];
         var random = new Random(23);
-        float previous = 0f;
+        var previous = 0f;
         for (var i = 0; i < buffer.Length; i++)
         {
             var time = (float)i / SampleRate;

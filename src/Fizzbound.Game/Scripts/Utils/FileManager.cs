@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Fizzbound.Engine.Hosting;
 
@@ -37,7 +38,7 @@ public static class FileManager
         }
         catch (Exception e)
         {
-            log.Error(string.Format("Failed to write to {0} with exception {1}", path, e));
+            log.Error(string.Format(CultureInfo.InvariantCulture, "Failed to write to {0} with exception {1}", path, e));
             TryDelete(tempPath);
             return false;
         }
@@ -54,7 +55,7 @@ public static class FileManager
         }
         catch (Exception e)
         {
-            log.Error(string.Format("Failed to read from {0} with exception {1}", path, e));
+            log.Error(string.Format(CultureInfo.InvariantCulture, "Failed to read from {0} with exception {1}", path, e));
             result = "";
             return false;
         }
@@ -72,7 +73,7 @@ public static class FileManager
         }
         catch (Exception e)
         {
-            log.Error(string.Format("Failed to move {0} to {1} with exception {2}", path, newPath, e));
+            log.Error(string.Format(CultureInfo.InvariantCulture, "Failed to move {0} to {1} with exception {2}", path, newPath, e));
             return false;
         }
     }

@@ -55,7 +55,7 @@ public class SaveDataManager
         catch (JsonException e)
         {
             // Damaged progress is kept aside rather than overwritten by the next save.
-            _log.Error(string.Format("Failed to read from {0} with exception {1}", FilePath, e));
+            _log.Error(string.Format(CultureInfo.InvariantCulture, "Failed to read from {0} with exception {1}", FilePath, e));
             if (FileManager.KeepAside(_folder, FileName, CorruptFileName, _log))
             {
                 _log.Warning("Damaged save file kept as " + Path.Combine(_folder, CorruptFileName));

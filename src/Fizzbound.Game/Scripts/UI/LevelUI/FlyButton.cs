@@ -38,9 +38,9 @@ public sealed class FlyButton : Component, IPointerDownHandler, IPointerUpHandle
         _events.Unsubscribe();
     }
 
-    public void OnPointerDown(PointerEventData data) => IsPressed = true;
+    public void OnPointerDown(PointerEventData eventData) => IsPressed = true;
 
-    public void OnUpdateSelected(PointerEventData data)
+    public void OnUpdateSelected(PointerEventData eventData)
     {
         if (IsPressed)
         {
@@ -48,7 +48,7 @@ public sealed class FlyButton : Component, IPointerDownHandler, IPointerUpHandle
         }
     }
 
-    public void OnPointerUp(PointerEventData data)
+    public void OnPointerUp(PointerEventData eventData)
     {
         IsPressed = false;
         _inputManager?.ProcessStopFlyAction();
