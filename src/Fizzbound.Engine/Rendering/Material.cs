@@ -45,8 +45,6 @@ public sealed class Material : DataAsset
 
     public void SetVector(string name, Vector4 value) => Properties.SetVector(name, value);
 
-    public void SetColor(string name, Color value) => Properties.SetVector(name, value.ToVector4());
-
     /// <summary>The float set under this name, or 0 when none was.</summary>
     public float GetFloat(string name) => Properties.GetFloat(name);
 

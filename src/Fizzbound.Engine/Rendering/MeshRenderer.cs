@@ -59,9 +59,6 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    /// <summary>What is drawn: the private copy if one was made, else the shared material.</summary>
-    public Material DrawMaterial => _instance ?? _shared ?? Fallback;
-
     public bool HasInstance => _instance != null;
 
     /// <summary>The primitive's CPU geometry (bounds and vertices); for a model file, the box the model replaces.</summary>
