@@ -25,7 +25,7 @@ public sealed class EngineBoundaryTests
     private static readonly Assembly Engine = typeof(GameObject).Assembly;
 
     [Fact]
-    public void Engine_types_members_and_strings_name_nothing_of_the_game()
+    public void EngineTypesMembersAndStrings_NameNothingOfTheGame()
     {
         var found = new List<string>();
         foreach (var type in Engine.GetTypes())

@@ -31,7 +31,7 @@ public class AudioSourceTests
     private static AudioClip Tone(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(seconds * 1000)], sampleRate: 1000);
 
     [Fact]
-    public void A_one_shot_started_while_the_clip_plays_leaves_the_clips_own_position_untouched()
+    public void AOneShotStartedWhileTheClipPlaysLeavesTheClipsOwnPositionUntouched()
     {
         using var w = new World();
         w.Source.Clip = Tone("coin", 0.4f);
@@ -56,7 +56,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void A_one_shot_alone_does_not_make_the_source_count_as_playing()
+    public void AOneShotAloneDoesNotMakeTheSourceCountAsPlaying()
     {
         using var w = new World();
         w.Source.Clip = Tone("coin", 0.4f);
@@ -67,7 +67,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Play_restarts_the_clip_stop_ends_it_and_a_looping_clip_wraps()
+    public void PlayRestartsTheClipStopEndsItAndALoopingClipWraps()
     {
         using var w = new World();
         w.Source.Clip = Tone("coin", 0.4f);
@@ -89,7 +89,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Time_runs_on_while_the_game_is_paused()
+    public void TimeRunsOnWhileTheGameIsPaused()
     {
         using var w = new World();
         w.Source.Clip = Tone("coin", 1f);
@@ -100,7 +100,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void A_missing_or_broken_sound_file_is_logged_with_its_path_and_plays_silently()
+    public void AMissingOrBrokenSoundFileIsLoggedWithItsPathAndPlaysSilently()
     {
         using var w = new World();
         w.Content.Write("sounds/Missing.json", """{ "kind": "asset", "type": "AudioClip", "fields": { "File": "sounds/missing.wav" } }""");
@@ -125,7 +125,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Wav_files_and_synthesised_clips_load_by_name_with_their_length()
+    public void WavFilesAndSynthesisedClipsLoadByNameWithTheirLength()
     {
         using var w = new World();
         var samples = new float[SoundLibrary.SampleRate / 2];

@@ -7,7 +7,7 @@ namespace Fizzbound.Engine.Tests.Rendering;
 public class MaterialUniformTests
 {
     [Fact]
-    public void A_property_set_by_name_reaches_the_shaders_uniform_on_that_renderer_only()
+    public void APropertySetByNameReachesTheShadersUniformOnThatRendererOnly()
     {
         using var w = new RecordingWorld();
         var scene = w.Empty();
@@ -36,7 +36,7 @@ public class MaterialUniformTests
     }
 
     [Fact]
-    public void A_property_one_material_set_is_reset_for_the_next_material_that_lacks_it()
+    public void APropertyOneMaterialSetIsResetForTheNextMaterialThatLacksIt()
     {
         using var w = new RecordingWorld();
         var scene = w.Empty();
@@ -51,7 +51,7 @@ public class MaterialUniformTests
     }
 
     [Fact]
-    public void A_shader_that_cannot_be_loaded_is_logged_with_its_file_and_lit_is_used()
+    public void AShaderThatCannotBeLoadedIsLoggedWithItsFileAndLitIsUsed()
     {
         using var w = new RecordingWorld();
         var scene = w.Empty();
@@ -69,7 +69,7 @@ public class MaterialUniformTests
     }
 
     [Fact]
-    public void Opaque_objects_come_first_then_transparent_ones_back_to_front()
+    public void OpaqueObjectsComeFirstThenTransparentOnesBackToFront()
     {
         using var w = new RecordingWorld();
         var scene = w.Empty();
@@ -88,7 +88,7 @@ public class MaterialUniformTests
     }
 
     [Fact]
-    public void Without_an_active_main_camera_nothing_is_drawn()
+    public void WithoutAnActiveMainCameraNothingIsDrawn()
     {
         using var w = new RecordingWorld();
         var scene = w.Empty();
@@ -100,7 +100,7 @@ public class MaterialUniformTests
     }
 
     [Fact]
-    public void The_demo_room_loads_and_draws_cleanly()
+    public void TheDemoRoomLoadsAndDrawsCleanly()
     {
         // The demo room is game content and names the game's own bottle mesh, which the game
         // registers at start-up; a capsule stands in for it here.

@@ -6,7 +6,7 @@ public sealed class SubscriptionsTests
     private static Action? _reset;
 
     [Fact]
-    public void Subscriptions_hold_each_handler_once_while_subscribed_and_leave_others_alone()
+    public void Subscriptions_HoldEachHandlerOnceWhileSubscribed_AndLeaveOthersAlone()
     {
         var got = new List<string>();
         Action<int> other = n => got.Add($"other {n}");

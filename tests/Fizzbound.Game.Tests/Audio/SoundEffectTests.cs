@@ -54,7 +54,7 @@ public sealed class SoundEffectTests
     [InlineData(SynthSound.GlassSmash)]
     [InlineData(SynthSound.Dunk)]
     [InlineData(SynthSound.WinJingle)]
-    public void Synthesised_sounds_are_short_audible_and_never_clip(SynthSound sound)
+    public void SynthesisedSounds_AreShortAudible_AndNeverClip(SynthSound sound)
     {
         var samples = Synth.Make(sound);
         Assert.InRange(samples.Length / (float)Synth.SampleRate, 0.2f, 1.2f);

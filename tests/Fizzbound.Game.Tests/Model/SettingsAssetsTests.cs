@@ -11,7 +11,7 @@ public sealed class SettingsAssetsTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
-    public void Init_settings_name_a_tuning_asset_for_each_build_and_the_development_overrides()
+    public void InitSettingsNameATuningAssetForEachBuildAndTheDevelopmentOverrides()
     {
         var init = _world.Assets.LoadAsset<SOInitSettings>("InitSettings");
 
@@ -30,7 +30,7 @@ public sealed class SettingsAssetsTests : IDisposable
     }
 
     [Fact]
-    public void The_level_sequence_lists_the_designed_rooms_in_playing_order()
+    public void TheLevelSequenceListsTheDesignedRoomsInPlayingOrder()
     {
         var sequence = _world.Assets.LoadAsset<SOLevelSequence>("LevelSequence");
 
@@ -44,7 +44,7 @@ public sealed class SettingsAssetsTests : IDisposable
     }
 
     [Fact]
-    public void Apply_overwrites_the_bottle_components_own_tuning()
+    public void ApplyOverwritesTheBottleComponentsOwnTuning()
     {
         Type[] parts = [typeof(MyGame.Bottle), typeof(Fly), typeof(Pressure)];
         var tuning = _world.Assets.LoadAsset<SOGameSettings>("GameSettingsProd");
