@@ -1,6 +1,6 @@
 using Fizzbound.Analytics;
-using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Assets;
+using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.Rendering;
 using MyGame;
@@ -23,19 +23,19 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"Fizzbound: {e.Message}");
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            Console.Error.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             Console.Error.WriteLine(ReportUsage);
             return 2;
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             Console.WriteLine(ReportUsage);
             return 0;
         }
         if (report != null)
         {
-            return AnalyticsLaunch.Report(AppServices.ResolveDataPath(options.DataDir), report, Console.Out, Console.Error);
+            return AnalyticsLaunch.Report(AppServices.ResolveDataPath(options.DataDir, GameAssembly.Identity), report, Console.Out, Console.Error);
         }
         return Run(options);
     }
@@ -72,7 +72,7 @@ public static class Program
         }
         var audio = options.Headless ? null : new RaylibAudioDevice();
         // Development features (the developer panel and tuning) come only with --dev, in any build.
-        var context = Bootstrap.CreateContext(options, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
+        var context = Bootstrap.CreateContext(options, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out, identity: GameAssembly.Identity);
         if (options.Headless)
         {
             try

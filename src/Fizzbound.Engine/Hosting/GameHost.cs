@@ -22,8 +22,13 @@ public abstract class GameHost : IDisposable
     public long Frame => Context.Time.FrameCount;
 
     /// <summary>Loads a scene file by name; all its creation steps run now, the first-frame steps with the first frame.</summary>
+    /// <summary>Loads a scene file by name; an empty name loads the app's default scene.</summary>
     public Scene LoadScene(string name)
     {
+        if (name.Length == 0)
+        {
+            name = Context.App.Identity.DefaultScene;
+        }
         _scene?.Physics.Dispose();
         _scene = new Scene(Context, name);
         Context.Assets.LoadScene(_scene, name);

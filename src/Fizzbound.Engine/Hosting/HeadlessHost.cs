@@ -91,8 +91,6 @@ public sealed class HeadlessHost : GameHost
         Input.SetPointer(button, false);
     });
 
-    public void PointerMove(Vector2 point) => _queued.Add(() => Input.MovePointer(point));
-
     public void TypeText(string text) => _queued.Add(() => Input.Type(text));
 
     /// <summary>Presses the pointer on the centre of a widget found by its scene path.</summary>

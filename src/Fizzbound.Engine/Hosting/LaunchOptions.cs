@@ -5,7 +5,8 @@ namespace Fizzbound.Engine.Hosting;
 /// <summary>The command line: which scene, which host, where data lives, how many frames.</summary>
 public sealed record LaunchOptions
 {
-    public string Scene { get; init; } = "Game";
+    /// <summary>The scene to load; empty loads the app's default scene (see <see cref="AppIdentity"/>).</summary>
+    public string Scene { get; init; } = "";
 
     public bool Headless { get; init; }
 
@@ -30,14 +31,20 @@ public sealed record LaunchOptions
 
     public int WindowHeight { get; init; } = 720;
 
-    public const string Usage = """
-        Usage: Fizzbound [options]
-          --scene NAME        scene to load (default: Game)
+    /// <summary>The usage text with the app's names filled in.</summary>
+    public static string UsageFor(AppIdentity identity) => UsageText
+        .Replace("{product}", identity.ProductName, StringComparison.Ordinal)
+        .Replace("{scene}", identity.DefaultScene, StringComparison.Ordinal)
+        .Replace("{variable}", identity.DataDirVariable, StringComparison.Ordinal);
+
+    private const string UsageText = """
+        Usage: {product} [options]
+          --scene NAME        scene to load (default: {scene})
           --headless          run without a window or sound, with a fixed frame time
           --frames N          stop after N frames
           --input FILE        scripted input in place of the keyboard and pointer (docs/command-line.md)
           --screenshot FILE   run the window for --frames N frames, save a PNG and exit
-          --data-dir DIR      where progress and the log are kept (also FIZZBOUND_DATA_DIR)
+          --data-dir DIR      where progress and the log are kept (also {variable})
           --dev               development features: developer panel, tuning, start-level override
           --seed N            seed for all game randomness
           --content DIR       content folder (default: ./content, searched upwards)

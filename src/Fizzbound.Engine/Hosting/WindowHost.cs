@@ -7,8 +7,6 @@ namespace Fizzbound.Engine.Hosting;
 /// <summary>The desktop window on raylib: polls input, runs the shared frame loop, draws, honours the target frame rate.</summary>
 public sealed class WindowHost : GameHost
 {
-    public const string Title = "Fizzbound";
-
     private static readonly (KeyCode Code, KeyboardKey Key)[] KeyMap = BuildKeyMap();
     private int _appliedFrameRate = int.MinValue;
     private bool _wasMinimized;
@@ -24,7 +22,7 @@ public sealed class WindowHost : GameHost
             flags |= ConfigFlags.HiddenWindow;
         }
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        Raylib.InitWindow(width, height, context.App.Identity.WindowTitle);
         Raylib.SetExitKey(KeyboardKey.Null);
         Context.App.LaunchesUrls = true;
         UpdateScreenSize();

@@ -42,9 +42,6 @@ public sealed class Text : Graphic
 
     /// <summary>Set by an input field whose text this label shows; the caret is drawn after the text while it has focus.</summary>
     internal InputField? CaretOwner { get; set; }
-
-    /// <summary>The size the text needs, in canvas units (approximate without a window).</summary>
-    public Vector2 PreferredSize => TextMeasure.Measure(_value, FontSize, LineSpacing);
 }
 
 /// <summary>Glyph widths for laying out text; the window installs the real font's metrics.</summary>

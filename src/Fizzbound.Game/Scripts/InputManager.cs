@@ -1,4 +1,8 @@
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Hosting;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame;
 
@@ -8,6 +12,7 @@ namespace MyGame;
 /// </summary>
 public sealed class InputManager : Component
 {
+    [ContentField]
     private LevelManager? _levelManager;
     private Bottle? _bottle;
     private bool _isOn;
@@ -19,10 +24,8 @@ public sealed class InputManager : Component
 
     protected override void Start()
     {
-        if (_levelManager == null)
-        {
-            Log.Error("LevelUIController is not set");
-        }
+        // The game's own text, though the missing part is the level manager.
+        Require(_levelManager, "LevelUIController is not set");
     }
 
     protected override void Update()

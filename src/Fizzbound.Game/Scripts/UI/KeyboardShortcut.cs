@@ -13,11 +13,7 @@ public sealed class KeyboardShortcut : Component
 
     protected override void Awake()
     {
-        _button = GetComponent<Button>();
-        if (_button == null)
-        {
-            Log.Error($"KeyboardShortcut on '{Name}' has no Button");
-        }
+        _button = Require(GetComponent<Button>(), $"KeyboardShortcut on '{Name}' has no Button");
     }
 
     protected override void Update()
