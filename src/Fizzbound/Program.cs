@@ -65,7 +65,7 @@ public static class Program
 
     private static int RunHeadless(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
-        using var host = new HeadlessHost(context);
+        using var host = new HeadlessHost(context) { HashEvery = options.HashEvery };
         host.LoadScene(options.Scene);
         if (script != null)
         {
@@ -78,7 +78,7 @@ public static class Program
 
     private static int RunWindow(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
-        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight);
+        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight) { HashEvery = options.HashEvery };
         host.LoadScene(options.Scene);
         if (script != null)
         {
