@@ -12,9 +12,17 @@ public sealed class LevelUIState : Component, IUIState
     private FuelPressureBar? _fuelPressureBar;
     private LevelProgressUI? _levelProgressBar;
 
+    /// <summary>Name of the restart control on the level panel.</summary>
+    public const string RestartButtonName = "RestartButton";
+
     protected override void Awake()
     {
         _levelManager = ScreenSetup.Begin(Scene, Log, panel);
+        if (panel != null && panel.Transform.Find(RestartButtonName) == null)
+        {
+            // The restart control comes from its own template, drawn above the rest of the panel.
+            Scene.Instantiate(Context.Assets.LoadTemplate("RestartRoomButton"), panel.Transform);
+        }
         if (_fuelPressureBar == null)
         {
             Log.Error("FuelPressureBar is not set");
