@@ -49,11 +49,11 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
 
     public IReadOnlyList<RecordedAnalyticsEvent> Events => _events;
 
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
-    {
-        var status = Status;
-        return Task.Run(() => status);
-    }
+    /// <summary>
+    /// Nothing to fetch for a local client, so the answer is there at once: the game sees it
+    /// in its first frame in every run, not whenever a pool thread gets round to it.
+    /// </summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(Status);
 
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
     {
