@@ -1,3 +1,4 @@
+using Fizzbound.Analytics;
 using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Hosting;
@@ -8,31 +9,50 @@ namespace Fizzbound;
 
 public static class Program
 {
-#if DEBUG
-    private const bool DebugBuild = true;
-#else
-    private const bool DebugBuild = false;
-#endif
+    public const string ReportUsage = "  --report FILE       write the analytics report (FILE.html, or - for text) and exit";
 
     public static int Main(string[] args)
     {
         LaunchOptions options;
+        string? report;
         try
         {
+            (report, args) = TakeReport(args);
             options = LaunchOptions.Parse(args);
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"Fizzbound: {e.Message}");
             Console.Error.WriteLine(LaunchOptions.Usage);
+            Console.Error.WriteLine(ReportUsage);
             return 2;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine(ReportUsage);
             return 0;
         }
+        if (report != null)
+        {
+            return AnalyticsLaunch.Report(AppServices.ResolveDataPath(options.DataDir), report, Console.Out, Console.Error);
+        }
         return Run(options);
+    }
+
+    /// <summary>Takes "--report FILE" out of the arguments: the report is a verb of its own, not a way to play.</summary>
+    internal static (string? Report, string[] Others) TakeReport(string[] args)
+    {
+        var i = Array.IndexOf(args, "--report");
+        if (i < 0)
+        {
+            return (null, args);
+        }
+        if (i + 1 >= args.Length)
+        {
+            throw new ArgumentException("--report needs a file name (FILE.html, or - for text)");
+        }
+        return (args[i + 1], [.. args[..i], .. args[(i + 2)..]]);
     }
 
     public static int Run(LaunchOptions options)
@@ -51,45 +71,74 @@ public static class Program
             }
         }
         var audio = options.Headless ? null : new RaylibAudioDevice();
-        var context = Bootstrap.CreateContext(options, DebugBuild, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
-        try
+        // Development features (the developer panel and tuning) come only with --dev, in any build.
+        var context = Bootstrap.CreateContext(options, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
+        if (options.Headless)
         {
-            return options.Headless ? RunHeadless(context, options, script) : RunWindow(context, options, script);
+            try
+            {
+                return RunHeadless(context, options, script);
+            }
+            catch (ContentException e)
+            {
+                context.Log.Error($"Bad content: {e.Message}");
+                return 1;
+            }
         }
-        catch (ContentException e)
-        {
-            context.Log.Error($"Bad content: {e.Message}");
-            return 1;
-        }
+        return RunWindow(context, options, script);
     }
 
     private static int RunHeadless(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
+        context.Assets.CheckAll();
         using var host = new HeadlessHost(context) { HashEvery = options.HashEvery };
-        host.LoadScene(options.Scene);
-        if (script != null)
+        var store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
+        try
         {
-            host.AddScript(script);
+            if (script != null)
+            {
+                host.AddScript(script);
+            }
+            host.Step((int)Math.Min(options.Frames ?? 600, int.MaxValue));
+            context.Log.Info($"Ran {host.Frame} frames headless");
+            return 0;
         }
-        host.Step((int)Math.Min(options.Frames ?? 600, int.MaxValue));
-        context.Log.Info($"Ran {host.Frame} frames headless");
-        return 0;
+        finally
+        {
+            AnalyticsLaunch.Close(store, context.Log);
+        }
     }
 
     private static int RunWindow(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
         using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight) { HashEvery = options.HashEvery };
-        host.LoadScene(options.Scene);
-        if (script != null)
+        AnalyticsStore? store = null;
+        try
         {
-            host.AddScript(script);
+            context.Assets.CheckAll();
+            store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
+            if (script != null)
+            {
+                host.AddScript(script);
+            }
+            if (options.ScreenshotFile != null)
+            {
+                host.Run(options.Frames ?? 60, options.ScreenshotFile);
+                return File.Exists(options.ScreenshotFile) ? 0 : 1;
+            }
+            host.Run(options.Frames);
+            return 0;
         }
-        if (options.ScreenshotFile != null)
+        catch (ContentException e)
         {
-            host.Run(options.Frames ?? 60, options.ScreenshotFile);
-            return File.Exists(options.ScreenshotFile) ? 0 : 1;
+            context.Log.Error($"Bad content: {e.Message}");
+            // The player sees why the game did not start, not just a window that vanished.
+            host.ShowError("Fizzbound cannot start: a content file is damaged", $"{e.File}\nat {e.JsonPath}\n{e.Problem}", options.Frames, options.ScreenshotFile);
+            return 1;
         }
-        host.Run(options.Frames);
-        return 0;
+        finally
+        {
+            AnalyticsLaunch.Close(store, context.Log);
+        }
     }
 }
