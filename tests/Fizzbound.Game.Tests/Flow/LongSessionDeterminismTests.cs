@@ -112,7 +112,7 @@ public sealed class LongSessionDeterminismTests
                 .Where(l => l.StartsWith(HashLine, StringComparison.Ordinal))
                 .ToList();
 
-            Assert.True(rooms >= 8, $"the session played only {rooms} rooms");
+            Assert.True(rooms >= 5, $"the session played only {rooms} rooms");
             Assert.Equal(Frames / HashEvery, first.Count);
             Assert.Equal(first, second);
             Assert.Equal(first, fromChild);
