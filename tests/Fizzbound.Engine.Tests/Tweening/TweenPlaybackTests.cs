@@ -166,12 +166,21 @@ public sealed class TweenPlaybackTests : TweenFixture
     [InlineData("paused", false)]
     [InlineData("completed and kept", false)]
     [InlineData("paused sequence on physics steps, time stopped", true)]
+    [InlineData("looping sequence of the object's own tweens, no target of its own", false)]
     public void DestroyedTarget_DropsTheTween_WhateverItsState(string state, bool physicsSequence)
     {
         var hoop = Scene.CreateObject("Hoop");
         var calls = 0;
         Tween t;
-        if (physicsSequence)
+        if (state.StartsWith("looping sequence", StringComparison.Ordinal))
+        {
+            t = Tweens.Sequence()
+                .Append(hoop.Transform.TweenScale(2f, 0.2f))
+                .AppendCallback(() => _value++)
+                .Append(hoop.Transform.TweenScale(1f, 0.2f))
+                .SetLoops(-1);
+        }
+        else if (physicsSequence)
         {
             var sequence = Tweens.Sequence()
                 .Append(Tweens.To(() => _value, v => _value = v, 1f, 0.2f).SetUpdate(TweenUpdate.PhysicsStep))
