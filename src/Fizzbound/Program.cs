@@ -91,7 +91,7 @@ public static class Program
     private static int RunHeadless(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
         context.Assets.CheckAll();
-        using var host = new HeadlessHost(context);
+        using var host = new HeadlessHost(context) { HashEvery = options.HashEvery };
         var store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
         try
         {
@@ -111,7 +111,7 @@ public static class Program
 
     private static int RunWindow(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
-        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight);
+        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight) { HashEvery = options.HashEvery };
         AnalyticsStore? store = null;
         try
         {

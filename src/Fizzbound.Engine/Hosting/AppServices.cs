@@ -14,7 +14,7 @@ public sealed class AppServices
         PersistentDataPath = persistentDataPath;
         IsDevelopmentBuild = isDevelopmentBuild;
         Log = log ?? new GameLog();
-        Random = seed is { } s ? new Random(s) : new Random();
+        Random = new TrackedRandom(seed);
         Version = version ?? ReadVersion(Assembly.GetEntryAssembly());
     }
 
@@ -29,7 +29,7 @@ public sealed class AppServices
 
     public GameLog Log { get; }
 
-    public Random Random { get; private set; }
+    public TrackedRandom Random { get; private set; }
 
     /// <summary>Frames per second the window host aims for; 0 or less means as fast as the display allows.</summary>
     public int TargetFrameRate
@@ -46,7 +46,7 @@ public sealed class AppServices
     /// <summary>When false (headless), addresses are recorded but not handed to the operating system.</summary>
     public bool LaunchesUrls { get; set; }
 
-    public void Reseed(int seed) => Random = new Random(seed);
+    public void Reseed(int seed) => Random = new TrackedRandom(seed);
 
     /// <summary>
     /// Opens an http or https address in the user's browser. The address goes to the

@@ -5,6 +5,7 @@ namespace Fizzbound.Engine.Hosting;
 /// <summary>What the window host and the headless host share: the context, the scene and the frame loop.</summary>
 public abstract class GameHost : IDisposable
 {
+    private readonly StateHasher _hasher = new();
     private Scene? _scene;
 
     protected GameHost(EngineContext context, IRenderer renderer)
@@ -20,6 +21,12 @@ public abstract class GameHost : IDisposable
     public Scene Scene => _scene ?? throw new InvalidOperationException("No scene is loaded.");
 
     public long Frame => Context.Time.FrameCount;
+
+    /// <summary>With a value above 0, every that many frames the log gets a line with the state hash.</summary>
+    public int HashEvery { get; set; }
+
+    /// <summary>The state hash of the scene as it is now.</summary>
+    public ulong StateHash() => Scene.HashState(_hasher);
 
     /// <summary>Loads a scene file by name; all its creation steps run now, the first-frame steps with the first frame.</summary>
     /// <summary>Loads a scene file by name; an empty name loads the app's default scene.</summary>
@@ -48,6 +55,10 @@ public abstract class GameHost : IDisposable
     {
         FrameLoop.RunFrame(Scene, unscaledDelta);
         Renderer.Render(Scene);
+        if (HashEvery > 0 && Frame % HashEvery == 0)
+        {
+            Context.Log.Info($"State hash at frame {Frame}: {StateHash():x16}");
+        }
     }
 
     /// <summary>Tells the game the application lost or regained focus, or went to the background.</summary>

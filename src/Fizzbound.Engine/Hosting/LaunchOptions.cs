@@ -24,6 +24,9 @@ public sealed record LaunchOptions
 
     public string? ContentRoot { get; init; }
 
+    /// <summary>Log a hash of the game state every this many frames (0: never).</summary>
+    public int HashEvery { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Window size in pixels (the window stays resizable).</summary>
@@ -47,6 +50,7 @@ public sealed record LaunchOptions
           --data-dir DIR      where progress and the log are kept (also {variable})
           --dev               development features: developer panel, tuning, start-level override
           --seed N            seed for all game randomness
+          --hash-every N      log a hash of the game state every N frames
           --content DIR       content folder (default: ./content, searched upwards)
           --size WxH          window size in pixels (default: 1280x720)
         """;
@@ -69,6 +73,7 @@ public sealed record LaunchOptions
                 "--data-dir" => o with { DataDir = NonEmpty(a, Next(), "a folder") },
                 "--dev" => o with { Dev = true },
                 "--seed" => o with { Seed = int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed needs a whole number") },
+                "--hash-every" => o with { HashEvery = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h > 0 ? h : throw new ArgumentException("--hash-every needs a whole number above 0") },
                 "--content" => o with { ContentRoot = Next() },
                 "--size" => ParseSize(o, Next()),
                 "--help" or "-h" => o with { ShowHelp = true },

@@ -8,7 +8,8 @@ namespace MyGame;
 
 /// <summary>
 /// Turns the player's actions into jump, fly and stop-fly commands for the bottle. The
-/// keyboard: Z (or Space) jumps; X (or Shift, or the right mouse button) held flies.
+/// keyboard: Z (or Space) jumps; X (or Shift, or the right mouse button) held flies; R gives
+/// up on the room in play and builds it again.
 /// </summary>
 public sealed class InputManager : Component
 {
@@ -35,6 +36,11 @@ public sealed class InputManager : Component
             return;
         }
         var input = Context.Input;
+        if (input.GetKeyDown(KeyCode.R) && !Scene.UI.IsTyping && _levelManager != null && _levelManager.HasLevelBegun())
+        {
+            _levelManager.RestartRoom();
+            return;
+        }
         var jumpPressed = input.GetKeyDown(KeyCode.Z) || input.GetKeyDown(KeyCode.Space);
         var flyHeld = input.GetKey(KeyCode.X) || input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) || input.GetPointer(PointerButton.Secondary);
         var flyReleased = input.GetKeyUp(KeyCode.X) || input.GetKeyUp(KeyCode.LeftShift) || input.GetKeyUp(KeyCode.RightShift) || input.GetPointerUp(PointerButton.Secondary);

@@ -19,9 +19,17 @@ public sealed class LevelUIState : Component, IUIState
     [ContentField]
     private LevelProgressUI? _levelProgressBar;
 
+    /// <summary>Name of the restart control on the level panel.</summary>
+    public const string RestartButtonName = "RestartButton";
+
     protected override void Awake()
     {
         _levelManager = ScreenSetup.Begin(Scene, Log, panel);
+        if (panel != null && panel.Transform.Find(RestartButtonName) == null)
+        {
+            // The restart control comes from its own template, drawn above the rest of the panel.
+            Scene.Instantiate(Context.Assets.LoadTemplate("RestartRoomButton"), panel.Transform);
+        }
         Require(_fuelPressureBar, "FuelPressureBar is not set");
         Require(_levelProgressBar, "Level ProgressBar is not set");
         panel?.SetActive(false);
