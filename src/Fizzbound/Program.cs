@@ -2,6 +2,7 @@ using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.Rendering;
+using Fizzbound.Shell;
 using MyGame;
 
 namespace Fizzbound;
@@ -50,7 +51,7 @@ public static class Program
                 return 2;
             }
         }
-        var audio = options.Headless ? null : new RaylibAudioDevice();
+        var audio = options.Headless ? null : new ShellAudio(new RaylibAudioDevice());
         var context = Bootstrap.CreateContext(options, DebugBuild, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
         try
         {
@@ -67,6 +68,7 @@ public static class Program
     {
         using var host = new HeadlessHost(context);
         host.LoadScene(options.Scene);
+        using var shell = new DesktopShell(host, new SettingsStore(context.App.PersistentDataPath, context.Log)) { UseDefaultBindings = script != null };
         if (script != null)
         {
             host.AddScript(script);
@@ -80,6 +82,16 @@ public static class Program
     {
         using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight);
         host.LoadScene(options.Scene);
+        using var shell = new DesktopShell(host, new SettingsStore(context.App.PersistentDataPath, context.Log), host, context.Audio as ShellAudio) { UseDefaultBindings = script != null };
+        if (script == null && options.ScreenshotFile == null && !options.SizeGiven)
+        {
+            // A scripted or pictured run keeps the size it was asked for; a played one opens where it was left.
+            shell.ApplyWindowSettings();
+        }
+        else
+        {
+            host.SetVsync(shell.Settings.Vsync);
+        }
         if (script != null)
         {
             host.AddScript(script);

@@ -38,9 +38,16 @@ public abstract class GameHost : IDisposable
         return _scene;
     }
 
+    /// <summary>
+    /// Called after the frame's input is in and before the frame runs: a shell around the
+    /// game reads its own keys here and may freeze the clock or mute the game's input.
+    /// </summary>
+    public event Action<Scene>? BeforeFrame;
+
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds and draws it.</summary>
     protected void RunFrame(float unscaledDelta)
     {
+        BeforeFrame?.Invoke(Scene);
         FrameLoop.RunFrame(Scene, unscaledDelta);
         Renderer.Render(Scene);
     }
