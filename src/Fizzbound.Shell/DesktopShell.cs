@@ -310,7 +310,7 @@ public sealed partial class DesktopShell : IDisposable
         var panel = _panel?.GetComponent<RectTransform>();
         if (panel != null)
         {
-            panel.SizeDelta = screen == ShellScreen.Settings ? new Vector2(1440, 820) : new Vector2(760, 720);
+            panel.SizeDelta = screen == ShellScreen.Settings ? new Vector2(1440, 820) : new Vector2(760, 640);
         }
     }
 
@@ -326,6 +326,7 @@ public sealed partial class DesktopShell : IDisposable
     {
         Apply();
         Save();
+        (Screen == ShellScreen.Settings ? _settingsMenu : null)?.Refresh();
     }
 
     /// <summary>Hands the settings to the game, the sound and the window.</summary>
