@@ -25,6 +25,8 @@ public sealed partial class DesktopShell
         _backdrop = Child(_canvas, "Backdrop");
         _panel = Child(_canvas, "Panel");
         _settingsButton = Child(_canvas, "SettingsButton");
+        _focusRing = Child(_canvas, "FocusRing");
+        _focusState = (MyUIModule.UI.StateMachine.UIStates)(-1);
         _title = Child(_panel, "Title")?.GetComponent<Text>();
         _hint = Child(_panel, "Hint")?.GetComponent<Text>();
         var items = Child(_panel, "Items")!;

@@ -137,6 +137,10 @@ public sealed partial class DesktopShell : IDisposable
         {
             Navigate(input);
         }
+        else if (!swallow && UpdateScreenFocus(scene, input, state))
+        {
+            swallow = true;
+        }
         else if (!swallow && !scene.UI.IsTyping)
         {
             var pause = AnyDown(input, BoundAction.Pause) || input.GetPadDown(PadButton.Start);
@@ -154,6 +158,7 @@ public sealed partial class DesktopShell : IDisposable
             }
         }
         _settingsButton?.SetActive(!IsPaused && (_levelUI?.CurrentState ?? UIStates.Start) == UIStates.Start);
+        PlaceRing(scene);
         UpdateHud(scene, input);
         scene.Context.Time.Frozen = IsPaused || wasPaused;
         input.Muted = IsPaused || wasPaused || swallow;
