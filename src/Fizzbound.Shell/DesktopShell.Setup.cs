@@ -78,10 +78,11 @@ public sealed partial class DesktopShell
             ApplyAndSave();
         });
         AddItem(scene, items, _settingsMenu, "Back", () => "BACK", Back);
-        _settingsMenu.Layout(2, 8, new Vector2(640, 66), 76);
+        _settingsMenu.Layout(2, 8, new Vector2(640, 62), 72);
 
         _pauseMenu.Show(false);
         _settingsMenu.Show(false);
+        SetUpHud(scene);
         Apply();
     }
 

@@ -315,7 +315,7 @@ public sealed partial class DesktopShell : IDisposable
         var panel = _panel?.GetComponent<RectTransform>();
         if (panel != null)
         {
-            panel.SizeDelta = screen == ShellScreen.Settings ? new Vector2(1440, 820) : new Vector2(760, 640);
+            panel.SizeDelta = screen == ShellScreen.Settings ? new Vector2(1440, 880) : new Vector2(760, 640);
         }
     }
 
@@ -329,6 +329,7 @@ public sealed partial class DesktopShell : IDisposable
 
     private void ApplyAndSave()
     {
+        _bindingsVersion++;
         Apply();
         Save();
         (Screen == ShellScreen.Settings ? _settingsMenu : null)?.Refresh();
