@@ -83,6 +83,7 @@ public sealed partial class DesktopShell
         _pauseMenu.Show(false);
         _settingsMenu.Show(false);
         SetUpHud(scene);
+        SetUpShop(scene);
         Apply();
     }
 

@@ -160,6 +160,7 @@ public sealed partial class DesktopShell : IDisposable
         _settingsButton?.SetActive(!IsPaused && (_levelUI?.CurrentState ?? UIStates.Start) == UIStates.Start);
         PlaceRing(scene);
         UpdateHud(scene, input);
+        UpdateShop(scene);
         scene.Context.Time.Frozen = IsPaused || wasPaused;
         input.Muted = IsPaused || wasPaused || swallow;
     }

@@ -8,9 +8,9 @@ namespace Fizzbound.Game.Tests.Shell;
 /// <summary>The real game with the desktop shell around it, on the headless host.</summary>
 public sealed class ShellSession : IDisposable
 {
-    public ShellSession(bool keepTutorialPause = false, Action<string>? beforeShell = null)
+    public ShellSession(bool keepTutorialPause = false, Action<string>? beforeShell = null, int coins = 0)
     {
-        Game = new GameSession(keepTutorialPause: keepTutorialPause);
+        Game = new GameSession(keepTutorialPause: keepTutorialPause, savedLevel: coins > 0 ? 1 : null, coins: coins);
         beforeShell?.Invoke(Game.World.DataDir);
         Shell = new DesktopShell(Game.Host, new SettingsStore(Game.World.DataDir, Game.Log));
         Game.Host.Step();
