@@ -65,6 +65,13 @@ public sealed partial class DesktopShell : IDisposable
 
     private static readonly KeyBindings DefaultKeys = new();
 
+    /// <summary>Changes are used but never written (a scripted or pictured run leaves the player's settings alone).</summary>
+    public bool ReadOnly { get; init; }
+
+    // The pause and restart keys as key codes, rebuilt when the bindings change, so a frame parses nothing.
+    private KeyCode[] _pauseKeys = [];
+    private KeyCode[] _restartKeys = [];
+
     public ShellScreen Screen { get; private set; }
 
     /// <summary>True while the game is held behind one of the shell's screens.</summary>
@@ -88,7 +95,13 @@ public sealed partial class DesktopShell : IDisposable
         _window.SetFullscreen(Settings.Fullscreen);
     }
 
-    public void Save() => _store.Save(Settings);
+    public void Save()
+    {
+        if (!ReadOnly)
+        {
+            _store.Save(Settings);
+        }
+    }
 
     public void Dispose()
     {
@@ -192,9 +205,10 @@ public sealed partial class DesktopShell : IDisposable
 
     private bool AnyDown(InputState input, BoundAction action)
     {
-        foreach (var name in Bindings.Of(action))
+        var keys = action == BoundAction.Pause ? _pauseKeys : _restartKeys;
+        foreach (var key in keys)
         {
-            if (Enum.TryParse<KeyCode>(name, out var key) && input.GetKeyDown(key))
+            if (input.GetKeyDown(key))
             {
                 return true;
             }
@@ -340,6 +354,8 @@ public sealed partial class DesktopShell : IDisposable
     private void Apply()
     {
         _audio?.Apply(Settings);
+        _pauseKeys = Bindings.KeysOf(BoundAction.Pause);
+        _restartKeys = Bindings.KeysOf(BoundAction.Restart);
         if (_inputManager != null)
         {
             _inputManager.JumpKeys = Bindings.KeysOf(BoundAction.Jump);

@@ -68,7 +68,7 @@ public static class Program
     {
         using var host = new HeadlessHost(context);
         host.LoadScene(options.Scene);
-        using var shell = new DesktopShell(host, new SettingsStore(context.App.PersistentDataPath, context.Log)) { UseDefaultBindings = script != null };
+        using var shell = new DesktopShell(host, new SettingsStore(context.App.PersistentDataPath, context.Log)) { UseDefaultBindings = script != null, ReadOnly = true };
         if (script != null)
         {
             host.AddScript(script);
@@ -80,17 +80,15 @@ public static class Program
 
     private static int RunWindow(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
-        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight);
+        var store = new SettingsStore(context.App.PersistentDataPath, context.Log);
+        var played = script == null && options.ScreenshotFile == null;
+        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight, vsync: store.Load().Vsync);
         host.LoadScene(options.Scene);
-        using var shell = new DesktopShell(host, new SettingsStore(context.App.PersistentDataPath, context.Log), host, context.Audio as ShellAudio) { UseDefaultBindings = script != null };
-        if (script == null && options.ScreenshotFile == null && !options.SizeGiven)
+        // A scripted or pictured run plays with the default keys, keeps the size it was given and writes no settings.
+        using var shell = new DesktopShell(host, store, host, context.Audio as ShellAudio) { UseDefaultBindings = !played, ReadOnly = !played };
+        if (played && !options.SizeGiven)
         {
-            // A scripted or pictured run keeps the size it was asked for; a played one opens where it was left.
             shell.ApplyWindowSettings();
-        }
-        else
-        {
-            host.SetVsync(shell.Settings.Vsync);
         }
         if (script != null)
         {

@@ -26,11 +26,16 @@ public sealed class WindowHost : GameHost, IWindowControl
         (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
     ];
 
-    public WindowHost(EngineContext context, IRenderer renderer, int width = 1280, int height = 720, bool hidden = false)
+    /// <param name="vsync">Wait for the display's refresh (chosen before the window opens, when the driver honours it best).</param>
+    public WindowHost(EngineContext context, IRenderer renderer, int width = 1280, int height = 720, bool hidden = false, bool vsync = false)
         : base(context, renderer)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
         if (hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
