@@ -54,6 +54,7 @@ public sealed partial class DesktopShell : IDisposable
         _audio = audio;
         Settings = store.Load();
         host.BeforeFrame += OnBeforeFrame;
+        host.AfterFrame += OnAfterFrame;
     }
 
     public ShellSettings Settings { get; }
@@ -106,6 +107,7 @@ public sealed partial class DesktopShell : IDisposable
     public void Dispose()
     {
         _host.BeforeFrame -= OnBeforeFrame;
+        _host.AfterFrame -= OnAfterFrame;
         if (_window != null)
         {
             var (x, y, width, height) = _window.Placement;
@@ -171,11 +173,22 @@ public sealed partial class DesktopShell : IDisposable
             }
         }
         _settingsButton?.SetActive(!IsPaused && (_levelUI?.CurrentState ?? UIStates.Start) == UIStates.Start);
-        PlaceRing(scene);
-        UpdateHud(scene, input);
-        UpdateShop(scene);
         scene.Context.Time.Frozen = IsPaused || wasPaused;
         input.Muted = IsPaused || wasPaused || swallow;
+    }
+
+    // After the game's frame and before it is drawn: what the frame brought (a tutorial hint,
+    // a new screen) is shown the desktop way in the same picture.
+    private void OnAfterFrame(Scene scene)
+    {
+        if (scene != _scene)
+        {
+            return;
+        }
+        _settingsButton?.SetActive(!IsPaused && (_levelUI?.CurrentState ?? UIStates.Start) == UIStates.Start);
+        UpdateHud(scene, scene.Context.Input);
+        UpdateShop(scene);
+        PlaceRing(scene);
     }
 
     /// <summary>Mute and fullscreen, whatever screen is up. True when the keys of this frame are the shell's alone.</summary>

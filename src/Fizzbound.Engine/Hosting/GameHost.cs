@@ -44,11 +44,15 @@ public abstract class GameHost : IDisposable
     /// </summary>
     public event Action<Scene>? BeforeFrame;
 
+    /// <summary>Called after the frame has run and before it is drawn, for what a shell shows over the game.</summary>
+    public event Action<Scene>? AfterFrame;
+
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds and draws it.</summary>
     protected void RunFrame(float unscaledDelta)
     {
         BeforeFrame?.Invoke(Scene);
         FrameLoop.RunFrame(Scene, unscaledDelta);
+        AfterFrame?.Invoke(Scene);
         Renderer.Render(Scene);
     }
 
