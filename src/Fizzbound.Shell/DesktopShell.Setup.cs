@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.UI;
@@ -140,6 +139,4 @@ public sealed partial class DesktopShell
         }
         return null;
     }
-
-    internal static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture);
 }
