@@ -17,7 +17,7 @@ public sealed class UiBench : IBenchCase
 
     public void Setup()
     {
-        _host = BenchHost.WithContent();
+        _host = BenchHost.WithTestFixtures();
         var scene = _host.LoadScene("uitest");
         _host.Step();
         _slider = scene.Find("Canvas/Progress Slider")!.GetComponent<Slider>()!;

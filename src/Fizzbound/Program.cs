@@ -1,3 +1,4 @@
+using Fizzbound.Analytics;
 using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Hosting;
@@ -9,31 +10,50 @@ namespace Fizzbound;
 
 public static class Program
 {
-#if DEBUG
-    private const bool DebugBuild = true;
-#else
-    private const bool DebugBuild = false;
-#endif
+    public const string ReportUsage = "  --report FILE       write the analytics report (FILE.html, or - for text) and exit";
 
     public static int Main(string[] args)
     {
         LaunchOptions options;
+        string? report;
         try
         {
+            (report, args) = TakeReport(args);
             options = LaunchOptions.Parse(args);
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"Fizzbound: {e.Message}");
             Console.Error.WriteLine(LaunchOptions.Usage);
+            Console.Error.WriteLine(ReportUsage);
             return 2;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine(ReportUsage);
             return 0;
         }
+        if (report != null)
+        {
+            return AnalyticsLaunch.Report(AppServices.ResolveDataPath(options.DataDir), report, Console.Out, Console.Error);
+        }
         return Run(options);
+    }
+
+    /// <summary>Takes "--report FILE" out of the arguments: the report is a verb of its own, not a way to play.</summary>
+    internal static (string? Report, string[] Others) TakeReport(string[] args)
+    {
+        var i = Array.IndexOf(args, "--report");
+        if (i < 0)
+        {
+            return (null, args);
+        }
+        if (i + 1 >= args.Length)
+        {
+            throw new ArgumentException("--report needs a file name (FILE.html, or - for text)");
+        }
+        return (args[i + 1], [.. args[..i], .. args[(i + 2)..]]);
     }
 
     public static int Run(LaunchOptions options)
@@ -52,54 +72,85 @@ public static class Program
             }
         }
         var audio = options.Headless ? null : new ShellAudio(new RaylibAudioDevice());
-        var context = Bootstrap.CreateContext(options, DebugBuild, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
-        try
+        // Development features (the developer panel and tuning) come only with --dev, in any build.
+        var context = Bootstrap.CreateContext(options, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
+        if (options.Headless)
         {
-            return options.Headless ? RunHeadless(context, options, script) : RunWindow(context, options, script);
+            try
+            {
+                return RunHeadless(context, options, script);
+            }
+            catch (ContentException e)
+            {
+                context.Log.Error($"Bad content: {e.Message}");
+                return 1;
+            }
         }
-        catch (ContentException e)
-        {
-            context.Log.Error($"Bad content: {e.Message}");
-            return 1;
-        }
+        return RunWindow(context, options, script);
     }
 
     private static int RunHeadless(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
+        context.Assets.CheckAll();
         using var host = new HeadlessHost(context);
-        host.LoadScene(options.Scene);
+        var store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
         using var shell = new DesktopShell(host, new SettingsStore(context.App.PersistentDataPath, context.Log)) { UseDefaultBindings = script != null, ReadOnly = true };
-        if (script != null)
+        try
         {
-            host.AddScript(script);
+            if (script != null)
+            {
+                host.AddScript(script);
+            }
+            host.Step((int)Math.Min(options.Frames ?? 600, int.MaxValue));
+            context.Log.Info($"Ran {host.Frame} frames headless");
+            return 0;
         }
-        host.Step((int)Math.Min(options.Frames ?? 600, int.MaxValue));
-        context.Log.Info($"Ran {host.Frame} frames headless");
-        return 0;
+        finally
+        {
+            AnalyticsLaunch.Close(store, context.Log);
+        }
     }
 
     private static int RunWindow(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
-        var store = new SettingsStore(context.App.PersistentDataPath, context.Log);
+        var settings = new SettingsStore(context.App.PersistentDataPath, context.Log);
         var played = script == null && options.ScreenshotFile == null;
-        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight, vsync: store.Load().Vsync);
-        host.LoadScene(options.Scene);
-        // A scripted or pictured run plays with the default keys, keeps the size it was given and writes no settings.
-        using var shell = new DesktopShell(host, store, host, context.Audio as ShellAudio) { UseDefaultBindings = !played, ReadOnly = !played };
-        if (played && !options.SizeGiven)
+        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight, vsync: settings.Load().Vsync);
+        AnalyticsStore? store = null;
+        DesktopShell? shell = null;
+        try
         {
-            shell.ApplyWindowSettings();
+            context.Assets.CheckAll();
+            store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
+            // A scripted or pictured run plays with the default keys, keeps the size it was given and writes no settings.
+            shell = new DesktopShell(host, settings, host, context.Audio as ShellAudio) { UseDefaultBindings = !played, ReadOnly = !played };
+            if (played && !options.SizeGiven)
+            {
+                shell.ApplyWindowSettings();
+            }
+            if (script != null)
+            {
+                host.AddScript(script);
+            }
+            if (options.ScreenshotFile != null)
+            {
+                host.Run(options.Frames ?? 60, options.ScreenshotFile);
+                return File.Exists(options.ScreenshotFile) ? 0 : 1;
+            }
+            host.Run(options.Frames);
+            return 0;
         }
-        if (script != null)
+        catch (ContentException e)
         {
-            host.AddScript(script);
+            context.Log.Error($"Bad content: {e.Message}");
+            // The player sees why the game did not start, not just a window that vanished.
+            host.ShowError("Fizzbound cannot start: a content file is damaged", $"{e.File}\nat {e.JsonPath}\n{e.Problem}", options.Frames, options.ScreenshotFile);
+            return 1;
         }
-        if (options.ScreenshotFile != null)
+        finally
         {
-            host.Run(options.Frames ?? 60, options.ScreenshotFile);
-            return File.Exists(options.ScreenshotFile) ? 0 : 1;
+            shell?.Dispose();
+            AnalyticsLaunch.Close(store, context.Log);
         }
-        host.Run(options.Frames);
-        return 0;
     }
 }

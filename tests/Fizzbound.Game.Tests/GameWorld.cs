@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Hosting;
 using MyGame;
@@ -10,12 +11,13 @@ namespace Fizzbound.Game.Tests;
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
-    public GameWorld(bool developmentBuild = false, int seed = 1234)
+    /// <param name="extraContent">Folders of test-only content that join the real content by name.</param>
+    public GameWorld(bool developmentBuild = false, int seed = 1234, IReadOnlyList<string>? extraContent = null)
     {
         Actions.Reset();
         DataDir = Directory.CreateTempSubdirectory("fizzbound-game-").FullName;
         var options = new LaunchOptions { DataDir = DataDir, Seed = seed };
-        Context = Bootstrap.CreateContext(options, developmentBuild, [GameAssembly.Assembly], writeLogFile: false);
+        Context = Bootstrap.CreateContext(options, developmentBuild, [GameAssembly.Assembly], writeLogFile: false, extraContent: extraContent);
         Context.Log.StartCapture();
         Host = new HeadlessHost(Context);
     }
@@ -39,6 +41,11 @@ public sealed class GameWorld : IDisposable
         s.RethrowExceptions = true;
         return s;
     }
+
+    /// <summary>The test-only content of this project (rooms and screens the game itself never loads).</summary>
+    public static string Fixtures { get; } = Path.Combine(ThisFolder(), "fixtures");
+
+    private static string ThisFolder([CallerFilePath] string source = "") => Path.GetDirectoryName(source)!;
 
     public string DataFile(string name) => Path.Combine(DataDir, name);
 

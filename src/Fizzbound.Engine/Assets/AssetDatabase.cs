@@ -16,10 +16,17 @@ public sealed partial class AssetDatabase
     private readonly HashSet<string> _nesting = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _files;
 
-    public AssetDatabase(string contentRoot, TypeRegistry types)
+    private readonly string[] _extraRoots;
+
+    /// <param name="extraRoots">
+    /// Further folders whose files join the content by name (test fixtures beside the real
+    /// content); a name still belongs to one file only.
+    /// </param>
+    public AssetDatabase(string contentRoot, TypeRegistry types, IReadOnlyList<string>? extraRoots = null)
     {
         ContentRoot = Path.GetFullPath(contentRoot);
         Types = types;
+        _extraRoots = [.. (extraRoots ?? []).Select(Path.GetFullPath)];
     }
 
     public string ContentRoot { get; }
@@ -66,27 +73,7 @@ public sealed partial class AssetDatabase
     /// <summary>Builds every object of a scene file into <paramref name="scene"/> as one load.</summary>
     public IReadOnlyList<GameObject> LoadScene(Scene scene, string name)
     {
-        var file = PathOf(name) ?? throw new ContentException(Display(ContentRoot), "$", $"no content named '{name}'");
-        using var doc = Parse(file);
-        var display = Display(file);
-        var root = doc.RootElement;
-        ExpectKind(root, "scene", display);
-        var refs = new List<RefNode>();
-        var nodes = new List<TemplateNode>();
-        var objects = Property(root, "objects", display, "$") ?? throw new ContentException(display, "$", "expected \"objects\": an array of objects");
-        if (objects.ValueKind != JsonValueKind.Array)
-        {
-            throw new ContentException(display, "$.objects", $"expected an array, found {ValueReader.Show(objects)}");
-        }
-        var index = 0;
-        foreach (var o in objects.EnumerateArray())
-        {
-            nodes.Add(ReadNode(o, display, $"$.objects[{index++}]", refs));
-        }
-        foreach (var r in refs)
-        {
-            CheckRef(r, nodes);
-        }
+        var nodes = ReadScene(name);
         var assignments = new List<PendingAssignment>();
         var scope = new CopyScope();
         var roots = new List<GameObject>();
@@ -101,6 +88,87 @@ public sealed partial class AssetDatabase
         }
         scene.AdoptAll(roots);
         return roots;
+    }
+
+    /// <summary>Every content name, in the order of its file's path.</summary>
+    public IReadOnlyCollection<string> Names => Files.Keys;
+
+    /// <summary>The file a content name is read from, or null.</summary>
+    public string? FileOf(string name) => PathOf(name);
+
+    /// <summary>
+    /// Reads a content file by the kind it declares and checks it as the game would load it:
+    /// an asset or template is loaded (and cached), a scene is read with its references checked
+    /// but not built. Bad content throws <see cref="ContentException"/>; returns the kind.
+    /// </summary>
+    public string Check(string name)
+    {
+        var file = PathOf(name) ?? throw new ContentException(Display(ContentRoot), "$", $"no content named '{name}'");
+        string? kind;
+        using (var doc = Parse(file))
+        {
+            kind = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("kind", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString() : null;
+        }
+        switch (kind)
+        {
+            case "asset":
+                LoadAssetForReference(name, "(check)", "$");
+                break;
+            case "template":
+                LoadTemplateForReference(name, "(check)", "$");
+                break;
+            case "scene":
+                ReadScene(name);
+                break;
+            default:
+                throw new ContentException(Display(file), "$.kind", $"expected \"asset\", \"template\" or \"scene\", found {(kind == null ? "nothing" : $"\"{kind}\"")}");
+        }
+        return kind;
+    }
+
+    private List<TemplateNode> ReadScene(string name)
+    {
+        var file = PathOf(name) ?? throw new ContentException(Display(ContentRoot), "$", $"no content named '{name}'");
+        using var doc = Parse(file);
+        var display = Display(file);
+        var root = doc.RootElement;
+        ExpectKind(root, "scene", display);
+        try
+        {
+            var refs = new List<RefNode>();
+            var nodes = new List<TemplateNode>();
+            var objects = Property(root, "objects", display, "$") ?? throw new ContentException(display, "$", "expected \"objects\": an array of objects");
+            if (objects.ValueKind != JsonValueKind.Array)
+            {
+                throw new ContentException(display, "$.objects", $"expected an array, found {ValueReader.Show(objects)}");
+            }
+            var index = 0;
+            foreach (var o in objects.EnumerateArray())
+            {
+                nodes.Add(ReadNode(o, display, $"$.objects[{index++}]", refs));
+            }
+            foreach (var r in refs)
+            {
+                CheckRef(r, nodes);
+            }
+            return nodes;
+        }
+        catch (Exception e)
+        {
+            throw Wrap(e, display);
+        }
+    }
+
+    /// <summary>
+    /// Loads every asset and template and reads every scene once, so a mistake in any content
+    /// file, even one only reached late in play, is reported before the game starts.
+    /// </summary>
+    public void CheckAll()
+    {
+        foreach (var name in Files.Keys.Order(StringComparer.Ordinal))
+        {
+            Check(name);
+        }
     }
 
     internal DataAsset LoadAssetForReference(string name, string fromFile, string fromPath)
@@ -120,7 +188,15 @@ public sealed partial class AssetDatabase
             throw new ContentException(display, "$.type", "expected the asset's type name as a string");
         }
         var type = Types.Resolve(typeName.Value.GetString()!, typeof(DataAsset), out var problem) ?? throw new ContentException(display, "$.type", problem);
-        var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        DataAsset asset;
+        try
+        {
+            asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (Exception e)
+        {
+            throw Wrap(e, display);
+        }
         asset.Name = name;
         // Cached before its fields are read so assets may refer to each other.
         _assets[name] = asset;
@@ -134,10 +210,10 @@ public sealed partial class AssetDatabase
             }
             asset.OnLoaded();
         }
-        catch
+        catch (Exception e)
         {
             _assets.Remove(name);
-            throw;
+            throw Wrap(e, display);
         }
         return asset;
     }
@@ -166,10 +242,10 @@ public sealed partial class AssetDatabase
                 CheckRef(r, [template.Root], relativeToRoot: true);
             }
         }
-        catch
+        catch (Exception e)
         {
             _templates.Remove(name);
-            throw;
+            throw Wrap(e, display);
         }
         finally
         {
@@ -185,16 +261,19 @@ public sealed partial class AssetDatabase
     private Dictionary<string, string> IndexFiles()
     {
         var files = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!Directory.Exists(ContentRoot))
+        foreach (var root in _extraRoots.Prepend(ContentRoot))
         {
-            return files;
-        }
-        foreach (var path in Directory.EnumerateFiles(ContentRoot, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-        {
-            var name = Path.GetFileNameWithoutExtension(path);
-            if (!files.TryAdd(name, path))
+            if (!Directory.Exists(root))
             {
-                throw new ContentException(Display(path), "$", $"the name '{name}' is already used by {Display(files[name])}; content names must be unique");
+                continue;
+            }
+            foreach (var path in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetFileNameWithoutExtension(path);
+                if (!files.TryAdd(name, path))
+                {
+                    throw new ContentException(Display(path), "$", $"the name '{name}' is already used by {Display(files[name])}; content names must be unique");
+                }
             }
         }
         return files;
@@ -202,19 +281,100 @@ public sealed partial class AssetDatabase
 
     private static JsonDocument Parse(string file)
     {
+        byte[] bytes;
         try
         {
-            return JsonDocument.Parse(File.ReadAllBytes(file), JsonOptions);
+            bytes = File.ReadAllBytes(file);
         }
-        catch (JsonException e)
-        {
-            throw new ContentException(Display(file), $"$ (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1})", $"not valid JSON: {FirstSentence(e.Message)}");
-        }
-        catch (IOException e)
+        catch (Exception e)
         {
             throw new ContentException(Display(file), "$", $"cannot be read: {e.Message}");
         }
+        return ParseBytes(bytes, Display(file));
     }
+
+    /// <summary>
+    /// Parses a content file and checks every string, member name and number in it once, so
+    /// text that is not UTF-8 and numbers too large for the game are reported with their
+    /// place here rather than failing somewhere in the middle of a load.
+    /// </summary>
+    internal static JsonDocument ParseBytes(byte[] bytes, string display)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(display, $"$ (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1})", $"not valid JSON: {FirstSentence(e.Message)}");
+        }
+        catch (Exception e)
+        {
+            throw new ContentException(display, "$", $"not valid JSON: {e.Message}");
+        }
+        try
+        {
+            CheckValues(doc.RootElement, display, "$");
+        }
+        catch
+        {
+            doc.Dispose();
+            throw;
+        }
+        return doc;
+    }
+
+    private static void CheckValues(JsonElement json, string display, string path)
+    {
+        switch (json.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var index = 0;
+                foreach (var p in json.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = p.Name;
+                    }
+                    catch (Exception)
+                    {
+                        throw new ContentException(display, $"{path} (member {index})", "expected a member name in UTF-8 text, found bytes or escapes that are not text");
+                    }
+                    CheckValues(p.Value, display, $"{path}.{name}");
+                    index++;
+                }
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in json.EnumerateArray())
+                {
+                    CheckValues(item, display, $"{path}[{i++}]");
+                }
+                break;
+            case JsonValueKind.String:
+                try
+                {
+                    json.GetString();
+                }
+                catch (Exception)
+                {
+                    throw new ContentException(display, path, "expected UTF-8 text, found bytes or escapes that are not text");
+                }
+                break;
+            case JsonValueKind.Number:
+                if (!json.TryGetDouble(out var d) || !double.IsFinite(d))
+                {
+                    throw new ContentException(display, path, $"expected a finite number, found {json.GetRawText()}");
+                }
+                break;
+        }
+    }
+
+    /// <summary>Any other failure while a file is read becomes bad content naming that file.</summary>
+    private static ContentException Wrap(Exception e, string display) =>
+        e as ContentException ?? new ContentException(display, "$", $"cannot be loaded: {e.GetType().Name}: {e.Message}");
 
     private static string FirstSentence(string message)
     {

@@ -119,8 +119,15 @@ internal sealed class ValueReader(AssetDatabase assets, string file, List<RefNod
         return new ObjectNode(type, [.. members]);
     }
 
-    public float ReadFloat(JsonElement json, string path) =>
-        json.ValueKind == JsonValueKind.Number ? json.GetSingle() : throw Expected(json, typeof(float), path);
+    public float ReadFloat(JsonElement json, string path)
+    {
+        if (json.ValueKind != JsonValueKind.Number)
+        {
+            throw Expected(json, typeof(float), path);
+        }
+        var f = json.GetSingle();
+        return float.IsFinite(f) ? f : throw Fail(path, $"expected a finite number, found {json.GetRawText()}");
+    }
 
     private object ReadEnum(JsonElement json, Type type, string path)
     {

@@ -38,10 +38,10 @@ public sealed record LaunchOptions
           --scene NAME        scene to load (default: Game)
           --headless          run without a window or sound, with a fixed frame time
           --frames N          stop after N frames
-          --input FILE        scripted input in place of the keyboard and pointer (see README)
+          --input FILE        scripted input in place of the keyboard and pointer (docs/command-line.md)
           --screenshot FILE   run the window for --frames N frames, save a PNG and exit
           --data-dir DIR      where progress and the log are kept (also FIZZBOUND_DATA_DIR)
-          --dev               development build: developer panel and tuning
+          --dev               development features: developer panel, tuning, start-level override
           --seed N            seed for all game randomness
           --content DIR       content folder (default: ./content, searched upwards)
           --size WxH          window size in pixels (default: 1280x720)
@@ -62,7 +62,7 @@ public sealed record LaunchOptions
                 "--frames" => o with { Frames = long.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new ArgumentException("--frames needs a whole number above 0") },
                 "--input" => o with { InputFile = Next() },
                 "--screenshot" => o with { ScreenshotFile = Next() },
-                "--data-dir" => o with { DataDir = Next() },
+                "--data-dir" => o with { DataDir = NonEmpty(a, Next(), "a folder") },
                 "--dev" => o with { Dev = true },
                 "--seed" => o with { Seed = int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed needs a whole number") },
                 "--content" => o with { ContentRoot = Next() },
@@ -77,6 +77,9 @@ public sealed record LaunchOptions
         }
         return o;
     }
+
+    private static string NonEmpty(string option, string value, string what) =>
+        string.IsNullOrWhiteSpace(value) ? throw new ArgumentException($"{option} needs {what}; it was given an empty value") : value;
 
     private static LaunchOptions ParseSize(LaunchOptions o, string text)
     {

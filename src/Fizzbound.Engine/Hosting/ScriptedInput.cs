@@ -67,6 +67,17 @@ public static class ScriptedInput
         return events;
     }
 
+    /// <summary>A key by its name (any case); numbers, "None" and combined names are not keys.</summary>
+    public static bool TryParseKeyName(string name, out KeyCode key)
+    {
+        key = KeyCode.None;
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0]) || name.Contains(','))
+        {
+            return false;
+        }
+        return Enum.TryParse(name, ignoreCase: true, out key) && key != KeyCode.None && Enum.IsDefined(key);
+    }
+
     private static ScriptedEvent ParseLine(string[] p, string where)
     {
         if (p.Length < 3 || !long.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
@@ -77,7 +88,7 @@ public static class ScriptedInput
         switch (p[1])
         {
             case "key" when p.Length == 4:
-                if (!Enum.TryParse<KeyCode>(p[2], ignoreCase: true, out var key) || key == KeyCode.None)
+                if (!TryParseKeyName(p[2], out var key))
                 {
                     throw new ScriptedInputException($"{where}: unknown key '{p[2]}'");
                 }

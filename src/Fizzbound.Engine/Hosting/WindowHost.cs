@@ -71,6 +71,67 @@ public sealed class WindowHost : GameHost, IWindowControl
         }
     }
 
+    /// <summary>
+    /// Shows a start-up failure in the window until the player closes it (the window's close
+    /// button, Escape or Enter); with <paramref name="frames"/> it stays that many frames and,
+    /// given <paramref name="screenshotPath"/>, is written out as a picture.
+    /// </summary>
+    public void ShowError(string title, string message, long? frames = null, string? screenshotPath = null)
+    {
+        Raylib.SetTargetFPS(30);
+        for (long frame = 1; !Raylib.WindowShouldClose(); frame++)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter))
+            {
+                break;
+            }
+            var width = Raylib.GetScreenWidth();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(40, 24, 28, 255));
+            Raylib.DrawText(title, 32, 32, 32, new Raylib_cs.Color(255, 200, 190, 255));
+            var y = 88;
+            foreach (var line in WrapText(message, width - 64, 20))
+            {
+                Raylib.DrawText(line, 32, y, 20, Raylib_cs.Color.RayWhite);
+                y += 26;
+            }
+            Raylib.DrawText("Close the window or press Escape to quit.", 32, y + 20, 20, Raylib_cs.Color.LightGray);
+            Raylib.EndDrawing();
+            if (frames is { } n && frame >= n)
+            {
+                if (screenshotPath != null)
+                {
+                    Screenshot(screenshotPath);
+                }
+                break;
+            }
+        }
+    }
+
+    private static List<string> WrapText(string text, int width, int fontSize)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureText(candidate, fontSize) > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+
     /// <summary>Writes what the window shows now as a PNG.</summary>
     public void Screenshot(string path)
     {

@@ -265,7 +265,7 @@ public sealed partial class Scene
         {
             call(c);
         }
-        catch (Exception e) when (!RethrowExceptions)
+        catch (Exception e) when (!RethrowExceptions && e is not Assets.ContentException)
         {
             Context.Log.Error($"{c.GetType().Name}.{step} on '{c.GameObject.Name}' failed: {e.GetType().Name}: {e.Message}");
         }

@@ -100,4 +100,19 @@ public sealed class ContentTests : IDisposable
         Assert.Null(_world.Assets.ResolveFile("../secret.txt"));
         Assert.Null(_world.Assets.ResolveFile("/etc/passwd"));
     }
+
+    [Fact]
+    public void FixtureFolders_JoinTheContentByName_AndMayNotReuseAName()
+    {
+        _world.Write("templates/Piece.json", """{ "kind": "template", "object": { "name": "Piece" } }""");
+        var fixtures = Path.Combine(_world.Root, "fixtures");
+        Directory.CreateDirectory(fixtures);
+        File.WriteAllText(Path.Combine(fixtures, "Lab.json"), """{ "kind": "scene", "objects": [{ "template": "Piece" }] }""");
+        var joined = new AssetDatabase(_world.ContentDir, _world.Assets.Types, [fixtures]);
+        Assert.Equal("scene", joined.Check("Lab"));
+
+        File.WriteAllText(Path.Combine(fixtures, "Piece.json"), "{}");
+        var clash = Assert.Throws<ContentException>(() => new AssetDatabase(_world.ContentDir, _world.Assets.Types, [fixtures]).Exists("Piece"));
+        Assert.Contains("the name 'Piece' is already used by", clash.Message);
+    }
 }

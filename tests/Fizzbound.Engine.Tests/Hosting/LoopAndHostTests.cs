@@ -56,6 +56,11 @@ public sealed class LoopAndHostTests : IDisposable
     [Theory]
     [InlineData("x key Z down", "frame number")]
     [InlineData("5 key Squiggle down", "unknown key 'Squiggle'")]
+    [InlineData("5 key 999 down", "unknown key '999'")]
+    [InlineData("5 key 42 down", "unknown key '42'")]
+    [InlineData("5 key -1 down", "unknown key '-1'")]
+    [InlineData("5 key None down", "unknown key 'None'")]
+    [InlineData("5 key Z,X down", "unknown key 'Z,X'")]
     [InlineData("5 key Z sideways", "expected 'down' or 'up'")]
     [InlineData("5 pointer ten 20 press", "expected pixel coordinates")]
     [InlineData("5 jump", "expected 'FRAME key")]
@@ -96,6 +101,9 @@ public sealed class LoopAndHostTests : IDisposable
         Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--frames"]));
         Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--frames", "0"]));
         Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--wat"]));
+        var empty = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--data-dir", ""]));
+        Assert.Contains("--data-dir needs a folder", empty.Message);
+        Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--data-dir", "  "]));
     }
 
     [Fact]

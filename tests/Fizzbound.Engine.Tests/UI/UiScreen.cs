@@ -1,17 +1,18 @@
+using System.Runtime.CompilerServices;
 using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.UI;
 
 namespace Fizzbound.Engine.Tests.UI;
 
-/// <summary>The real "uitest" screen from content on a headless 1280×720 host, first frame run.</summary>
+/// <summary>The "uitest" screen of every widget (a test fixture) on a headless 1280×720 host, first frame run.</summary>
 public sealed class UiScreen : IDisposable
 {
     public UiScreen()
     {
         var app = new AppServices(Path.Combine(Path.GetTempPath(), "fizzbound-ui-tests"), isDevelopmentBuild: false, seed: 1);
         app.Log.StartCapture();
-        Context = new EngineContext(app, new AssetDatabase(AssetDatabase.FindContentRoot(), new TypeRegistry(typeof(UiScreen).Assembly)));
+        Context = new EngineContext(app, new AssetDatabase(AssetDatabase.FindContentRoot(), new TypeRegistry(typeof(UiScreen).Assembly), [Fixtures]));
         Host = new HeadlessHost(Context);
         Host.LoadScene("uitest").RethrowExceptions = true;
         Host.Step();
@@ -41,6 +42,11 @@ public sealed class UiScreen : IDisposable
         }
         return null;
     }
+
+    /// <summary>The test-only content of this project.</summary>
+    public static string Fixtures { get; } = Path.GetFullPath(Path.Combine(ThisFolder(), "..", "fixtures"));
+
+    private static string ThisFolder([CallerFilePath] string source = "") => Path.GetDirectoryName(source)!;
 
     public void Dispose() => Host.Dispose();
 }

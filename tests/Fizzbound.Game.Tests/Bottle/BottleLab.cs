@@ -17,7 +17,7 @@ internal sealed class BottleLab : IDisposable
 
     public BottleLab()
     {
-        World = new GameWorld();
+        World = new GameWorld(extraContent: [GameWorld.Fixtures]);
         Scene = World.Load("BottleLab");
         var bottle = Scene.FindWithTag("Player") ?? throw new InvalidOperationException("no bottle in the lab");
         Bottle = bottle.GetComponent<MyGame.Bottle>()!;

@@ -181,6 +181,11 @@ public sealed class AnalyticsSetup : Component
             return;
         }
         var progress = (_levelManager.GetLevelProgress() * 100f).ToString("F0", CultureInfo.InvariantCulture);
+        if (progress == "-0")
+        {
+            // Just behind the start rounds to zero, not to a negative zero.
+            progress = "0";
+        }
         var parameters = new List<AnalyticsParameter>
         {
             new("LevelName", LevelName()),

@@ -39,7 +39,7 @@ public abstract class TutorialVolume : Component
 
     protected override void OnDisable() => Actions.OnLevelInit -= _onLevelInit;
 
-    /// <summary>Shows the hint on the first entry; false when it was shown before or there is none.</summary>
+    /// <summary>Shows the hint on the first entry; false when it was shown before, there is none or nowhere to show it.</summary>
     protected bool ShowHintOnce()
     {
         // Without its hint the volume would freeze the game with nothing to explain why.
@@ -48,6 +48,11 @@ public abstract class TutorialVolume : Component
             return false;
         }
         _uiTemplateInstance = TutorialHint.Show(Scene, _uiTemplate, Log);
+        if (_uiTemplateInstance == null)
+        {
+            // No canvas to show it on: no hint, so no pause either.
+            return false;
+        }
         _showed = true;
         return true;
     }

@@ -19,6 +19,9 @@ public sealed partial class Bottle
         {
             return;
         }
+        // A contact's stay notice only comes from its second step: the step that lands the
+        // bottle already counts as touching, so no flight starts from the floor then.
+        _canFly = false;
         var other = collision.GameObject;
         if (other.Tag == GlassTag)
         {

@@ -173,9 +173,14 @@ public sealed partial class Bottle : Component
 
     public void ApplyStats(MyGame.Model.StatSystem.Stats stats) => _spendingSpeed = stats.SpendingSpeed;
 
-    /// <summary>Adds (or, negative, burns) fuel; the tank stays within 0..1 and the gauges always hear of it.</summary>
+    /// <summary>Adds (or, negative, burns) fuel; the tank stays within 0..1 and the gauges always hear of it. A non-finite amount is ignored.</summary>
     public void AddFuel(float amount)
     {
+        if (!float.IsFinite(amount))
+        {
+            // NaN would stay in the tank for good; infinity is no amount of fuel either.
+            return;
+        }
         _currentFill = Math.Clamp(_currentFill + amount, 0f, 1f);
         Actions.OnBottleChargeChange?.Invoke(_currentFill);
     }

@@ -22,6 +22,13 @@ public sealed class LimitFall : Component
         if (position.Y < lowest)
         {
             BodyPlacement.SetPosition(Transform, _rigidbody, new Vector3(position.X, lowest, position.Z));
+            // Held at the limit, the bottle stops falling too; otherwise gravity keeps adding
+            // speed it would carry the moment it is let go.
+            if (_rigidbody != null && _rigidbody.Velocity.Y < 0f)
+            {
+                var v = _rigidbody.Velocity;
+                _rigidbody.Velocity = new Vector3(v.X, 0f, v.Z);
+            }
         }
     }
 }

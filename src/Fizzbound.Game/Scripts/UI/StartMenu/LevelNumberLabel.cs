@@ -30,7 +30,7 @@ public sealed class LevelNumberLabel : Component
     {
         if (_label != null && _levelManager != null)
         {
-            _label.Value = "LEVEL " + (_levelManager.DisplayLevel + 1).ToString(CultureInfo.InvariantCulture);
+            _label.Value = "LEVEL " + ((long)_levelManager.DisplayLevel + 1).ToString(CultureInfo.InvariantCulture);
         }
     }
 }
