@@ -93,8 +93,10 @@ public static class Program
     {
         context.Assets.CheckAll();
         using var host = new HeadlessHost(context) { HashEvery = options.HashEvery };
-        var store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
+        var scene = host.LoadScene(options.Scene);
         using var shell = new DesktopShell(host, new SettingsStore(context.App.PersistentDataPath, context.Log)) { UseDefaultBindings = script != null, ReadOnly = true };
+        var playerSettings = shell.Settings;
+        var store = AnalyticsLaunch.Attach(scene, context, () => playerSettings.Analytics);
         try
         {
             if (script != null)
@@ -121,9 +123,11 @@ public static class Program
         try
         {
             context.Assets.CheckAll();
-            store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
+            var scene = host.LoadScene(options.Scene);
             // A scripted or pictured run plays with the default keys, keeps the size it was given and writes no settings.
             shell = new DesktopShell(host, settings, host, context.Audio as ShellAudio) { UseDefaultBindings = !played, ReadOnly = !played };
+            var playerSettings = shell.Settings;
+            store = AnalyticsLaunch.Attach(scene, context, () => playerSettings.Analytics);
             if (played && !options.SizeGiven)
             {
                 shell.ApplyWindowSettings();
