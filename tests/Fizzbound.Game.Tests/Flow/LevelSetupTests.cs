@@ -7,7 +7,7 @@ public sealed class LevelSetupTests
 {
     [Theory]
     [InlineData(null, 0, 0)] // first run: the first designed level, shown as 1
-    [InlineData(3, 2, 2)] // the last designed level
+    [InlineData(15, 14, 14)] // the last designed level
     [InlineData(500, -2, 499)] // far beyond the list: a generated room, shown as 500
     public void SavedLevelNumber_ChoosesTheRoom(int? saved, int expectedLevel, int expectedDisplay)
     {
@@ -28,7 +28,7 @@ public sealed class LevelSetupTests
         Assert.Equal(1, game.LevelManager.DisplayLevel);
     }
 
-    private static readonly string[] StartUpLines = ["GameSettings GameSettingsProd", "Level count 3", "Chest coins balance 40"];
+    private static readonly string[] StartUpLines = ["GameSettings GameSettingsProd", "Level count 15", "Chest coins balance 40"];
 
     [Fact]
     public void StartUp_LogsInOrder_AndGrantsThePermanentPack()

@@ -34,7 +34,7 @@ public sealed class SettingsAssetsTests : IDisposable
     {
         var sequence = _world.Assets.LoadAsset<SOLevelSequence>("LevelSequence");
 
-        Assert.Equal(["Level1", "Level2", "Level3"], sequence.LevelTemplates.Select(t => t.Name));
+        Assert.Equal(Enumerable.Range(1, 15).Select(n => $"Level{n}"), sequence.LevelTemplates.Select(t => t.Name));
         var scene = _world.Host.LoadEmpty();
         foreach (var template in sequence.LevelTemplates)
         {
