@@ -92,7 +92,7 @@ public sealed class AnalyticsTests
     [Fact]
     public void AGeneratedRoom_CarriesItsCodeStrings_ExceptInTheProgressReports()
     {
-        var (game, client) = Ready(savedLevel: 9);
+        var (game, client) = Ready(savedLevel: 19);
         using var _ = game;
         var lm = game.LevelManager;
         Assert.Equal(-2, lm.Level);

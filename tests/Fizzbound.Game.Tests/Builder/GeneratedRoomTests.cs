@@ -4,10 +4,10 @@ using MyUIModule.UI.StateMachine;
 
 namespace Fizzbound.Game.Tests.Builder;
 
-/// <summary>Generated rooms in the real game: saved level 4 lies beyond the three designed levels.</summary>
+/// <summary>Generated rooms in the real game: saved level 16 lies beyond the fifteen designed levels.</summary>
 public sealed class GeneratedRoomTests
 {
-    private const int FirstGeneratedLevel = 4;
+    private const int FirstGeneratedLevel = 16;
 
     /// <summary>Builds the room of a seed by going back to the start screen with the generator reseeded.</summary>
     private static GameObject RoomOfSeed(GameSession game, int seed)

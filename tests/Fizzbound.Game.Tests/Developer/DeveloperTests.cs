@@ -30,8 +30,8 @@ public sealed class DeveloperTests
     }
 
     [Theory]
-    [InlineData(" 7 ", 7, 7)]
-    [InlineData("-1", -1, 4)] // a generated room, saved as the first level past the three designed ones
+    [InlineData(" 17 ", 17, 17)]
+    [InlineData("-1", -1, 16)] // a generated room, saved as the first level past the fifteen designed ones
     [InlineData("7a", null, null)]
     [InlineData("", null, null)]
     public void GoButton_SwitchesToTheTypedLevel_OrLogsWhatItCouldNotParse(string typed, int? level, int? saved)

@@ -47,6 +47,6 @@ public sealed class LevelNumberTests
 
         game.LevelManager.WinLevel();
 
-        Assert.Equal(5, SavedLevel(game));
+        Assert.Equal(17, SavedLevel(game));
     }
 }
