@@ -16,6 +16,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Contains("--playtest"))
+        {
+            return Fizzbound.Playtest.PlaytestCommand.Run(args, Console.Out, Console.Error);
+        }
         LaunchOptions options;
         try
         {
