@@ -2,5 +2,5 @@ namespace Fizzbound.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => BenchRunner.Run(args);
+    public static int Main(string[] args) => args.Contains("--playtest") ? PlaytestBench.Run(args) : BenchRunner.Run(args);
 }

@@ -28,6 +28,12 @@ public sealed class GameRun : IDisposable
 
     /// <param name="dataDir">A folder of this worker's own; its save file is rewritten for every run.</param>
     public GameRun(Room room, string dataDir, IReadOnlyList<Input> inputs)
+        : this(room, dataDir, Plan.ToEvents(inputs))
+    {
+    }
+
+    /// <summary>Plays a parsed input script as it stands (any keys, pointer and widget events).</summary>
+    public GameRun(Room room, string dataDir, IReadOnlyList<ScriptedEvent> events)
     {
         Actions.Reset();
         Directory.CreateDirectory(dataDir);
@@ -46,7 +52,7 @@ public sealed class GameRun : IDisposable
         _onFailed = () => Outcome = Outcome == Outcome.Playing ? Outcome.Failed : Outcome;
         Actions.OnLevelWon += _onWon;
         Actions.OnLevelFailed += _onFailed;
-        _host.AddScript(Plan.ToEvents(inputs));
+        _host.AddScript(events);
     }
 
     public Outcome Outcome { get; private set; }

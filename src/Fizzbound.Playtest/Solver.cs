@@ -177,7 +177,7 @@ public sealed class Solver(SolverOptions options)
     /// <summary>The first frame the bottle stands ready to jump.</summary>
     private int WaitForStart(Room room, ref long frames, ref int runs, out string code)
     {
-        using var run = new GameRun(room, Workers.DataDir, []);
+        using var run = new GameRun(room, Workers.DataDir, Array.Empty<Input>());
         var settle = 0;
         while (run.Frame < 600 && settle < 3)
         {
