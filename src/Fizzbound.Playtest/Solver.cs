@@ -130,8 +130,7 @@ public sealed class Solver(SolverOptions options)
             }
             foreach (var node in beam)
             {
-                var mine = trials.Where(t => t.From == node).ToList();
-                if (mine.All(t => t.Outcome == Outcome.Playing && MathF.Abs(t.Progress - node.Progress) < options.StuckProgress))
+                if (IsStuck(node, trials.Where(t => t.From == node)))
                 {
                     softLocks.Add(new SoftLock(node.Frame, node.Progress, node.X, node.Y, node.Script));
                 }
@@ -169,6 +168,36 @@ public sealed class Solver(SolverOptions options)
             winning.Add(new Input(best.Frame + 1, Move.FlyOff));
         }
         return new SolveResult(room, true, winning, best.Frame, best.Fuel, 1f, dedup, runs, frames, code);
+    }
+
+    /// <summary>No leg from the prefix won, failed or moved the progress.</summary>
+    private bool IsStuck(Node node, IEnumerable<Trial> legs) =>
+        legs.All(t => t.Outcome == Outcome.Playing && MathF.Abs(t.Progress - node.Progress) < options.StuckProgress);
+
+    /// <summary>
+    /// Whether the bottle is trapped after a script has been played to a frame: every candidate
+    /// leg is tried from there (null if the run had already ended by then).
+    /// </summary>
+    public bool? IsSoftLock(Room room, IReadOnlyList<Input> script, int frame)
+    {
+        Node node;
+        using (var run = new GameRun(room, Workers.DataDir, script))
+        {
+            run.RunTo(frame);
+            if (run.Outcome != Outcome.Playing)
+            {
+                return null;
+            }
+            node = new Node([.. script], run.Frame, run.Progress, run.Fuel, run.BottleX, run.BottleY);
+        }
+        var trials = new Trial[Legs.Count];
+        Parallel.For(0, Legs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Jobs) }, k =>
+        {
+            var leg = new List<Input>(node.Script);
+            leg.AddRange(Legs[k].Select(i => i with { Frame = node.Frame + 1 + i.Frame }));
+            trials[k] = PlayLeg(room, node, leg);
+        });
+        return IsStuck(node, trials);
     }
 
     /// <summary>A prefix's worth: how far along, with fuel in the tank counting for some distance still to fly.</summary>
