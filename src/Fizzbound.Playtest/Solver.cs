@@ -243,6 +243,9 @@ public static class Workers
 
     private static readonly string Root = Path.Combine(Path.GetTempPath(), $"fizzbound-playtest-{Environment.ProcessId}");
 
+    // Whatever uses the workers (tests too) leaves no folders behind.
+    static Workers() => AppDomain.CurrentDomain.ProcessExit += (_, _) => CleanUp();
+
     public static string DataDir => t_dataDir ??= Path.Combine(Root, Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Removes every worker's folder (at the end of a run).</summary>
