@@ -14,6 +14,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Contains("--playtest"))
+        {
+            return Fizzbound.Playtest.PlaytestCommand.Run(args, Console.Out, Console.Error);
+        }
         LaunchOptions options;
         string? report;
         try
@@ -32,6 +36,7 @@ public static class Program
         {
             Console.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             Console.WriteLine(ReportUsage);
+            Console.WriteLine(Fizzbound.Playtest.PlaytestCommand.Usage);
             return 0;
         }
         if (report != null)
