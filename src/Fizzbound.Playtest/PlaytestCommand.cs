@@ -17,9 +17,9 @@ public static class PlaytestCommand
 {
     public const string Usage = """
         Usage: Fizzbound --playtest ROOMS [--jobs N] [--out FILE.json]
-          --level N                                one designed level (1..3), or a saved level above them
+          --level N                                one designed level (1..15), or a saved level above them
           --generated COUNT --from-seed S --at-level L
-                                                   COUNT generated rooms: seeds S, S+1, ... with the save at level L (4 or more)
+                                                   COUNT generated rooms: seeds S, S+1, ... with the save at level L (16 or more)
           --jobs N                                 worker threads (default: the number of cores)
           --out FILE.json                          the report (default: playtest.json); scripts go beside it
         """;
@@ -52,7 +52,7 @@ public static class PlaytestCommand
                     fromSeed = Number(int.MinValue);
                     break;
                 case "--at-level":
-                    atLevel = Number(4);
+                    atLevel = Number(Room.DesignedLevels + 1);
                     break;
                 case "--jobs":
                     jobs = Number(1);

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Fizzbound.Playtest;
 
 /// <summary>
-/// A room to play: the save file's level (1..3 are the designed levels, anything above is a
+/// A room to play: the save file's level (1..15 are the designed levels, anything above is a
 /// generated room) and the game seed, which picks the generated room.
 /// </summary>
 public readonly record struct Room(int Level, int Seed)
@@ -13,7 +13,10 @@ public readonly record struct Room(int Level, int Seed)
 
     public static Room Designed(int level) => new(level, DefaultSeed);
 
-    public bool IsGenerated => Level > 3;
+    /// <summary>How many designed levels the game lists; the saved levels above them are generated rooms.</summary>
+    public const int DesignedLevels = 15;
+
+    public bool IsGenerated => Level > DesignedLevels;
 
     /// <summary>Short name for tables and file names: "level2" or "L20-s7".</summary>
     public string Name => IsGenerated ? $"L{Level}-s{Seed}" : $"level{Level}";

@@ -9,8 +9,8 @@ public sealed class SolverTests
 
     [Theory]
     [InlineData(2, 1)] // a designed level: a long flight through the glass, then a hop
-    [InlineData(4, 1)] // generated rooms
-    [InlineData(4, 2)]
+    [InlineData(16, 1)] // generated rooms
+    [InlineData(16, 2)]
     [InlineData(20, 7)]
     public void Solver_WinsTheRoom_AndItsWrittenScriptWinsToo(int level, int seed)
     {
@@ -59,11 +59,11 @@ public sealed class SoftLockTests
     public void ABottleTrappedOnADresser_IsASoftLock()
     {
         var script = Plan.FromEvents(ScriptedInput.ParseFile(Path.Combine(AppContext.BaseDirectory, "Scripts", "trapped-L4-s83.txt")));
-        Assert.True(Solver.IsSoftLock(new Room(4, 83), script, 1400));
+        Assert.True(Solver.IsSoftLock(new Room(16, 83), script, 1400));
     }
 
     [Theory]
-    [InlineData(4, 83, 1000)] // the same room before the last leg: it still moves on
+    [InlineData(16, 83, 1000)] // the same room before the last leg: it still moves on
     [InlineData(2, 1, 0)] // a designed level at its start
     public void AStateThatCanStillMove_IsNot(int level, int seed, int frame)
     {

@@ -11,10 +11,11 @@ public sealed class WinningScriptTests
 {
     private static string ScriptPath(int level) => Path.Combine(AppContext.BaseDirectory, "Scripts", $"level{level}.txt");
 
+    /// <summary>Every designed level, 1 to 15.</summary>
+    public static TheoryData<int> DesignedLevels() => [.. Enumerable.Range(1, 15)];
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(DesignedLevels))]
     public void DesignedLevel_ItsScriptReplaysToAWin(int level)
     {
         var events = ScriptedInput.ParseFile(ScriptPath(level));
