@@ -29,6 +29,11 @@ internal sealed class GameBench : IDisposable
         Creator = creator;
         Host.Step(5);
         LevelManager = Host.Scene.FindObjectOfType<LevelManager>()!;
+        if (LevelManager.IsGamePaused)
+        {
+            // Level 1 opens on a tutorial hint that freezes time; play as if it had been answered.
+            LevelManager.UnpauseGame();
+        }
         SaveData = (SaveData)typeof(LevelManager).GetField("_saveData", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(LevelManager)!;
     }
 

@@ -10,13 +10,16 @@ namespace Fizzbound.Game.Tests;
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
-    public GameWorld(bool developmentBuild = false, int seed = 1234)
+    public GameWorld(bool developmentBuild = false, int seed = 1234, bool captureLog = true)
     {
         Actions.Reset();
         DataDir = Directory.CreateTempSubdirectory("fizzbound-game-").FullName;
         var options = new LaunchOptions { DataDir = DataDir, Seed = seed };
         Context = Bootstrap.CreateContext(options, developmentBuild, [GameAssembly.Assembly], writeLogFile: false);
-        Context.Log.StartCapture();
+        if (captureLog)
+        {
+            Context.Log.StartCapture();
+        }
         Host = new HeadlessHost(Context);
     }
 
