@@ -41,12 +41,12 @@ public sealed class DrawListBuilder
             {
                 continue;
             }
-            var m = r.Transform.WorldMatrix;
-            if (string.IsNullOrEmpty(r.Model) && !InView(r.MeshData, m))
+            if (string.IsNullOrEmpty(r.Model) && !InView(r))
             {
                 culled++;
                 continue;
             }
+            var m = r.Transform.WorldMatrix;
             var item = new DrawItem
             {
                 Renderer = r,
@@ -90,18 +90,29 @@ public sealed class DrawListBuilder
         return length > 0f ? plane / length : plane;
     }
 
-    /// <summary>Whether the sphere round the mesh's box, placed by <paramref name="world"/>, reaches into the view.</summary>
-    private bool InView(MeshData mesh, in Matrix4x4 world)
+    /// <summary>Whether the sphere round the renderer's mesh box, where it is now, reaches into the view.</summary>
+    private bool InView(MeshRenderer r)
     {
-        var center = Vector3.Transform(mesh.Center, world);
-        var scale = MathF.Max(
-            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-        var radius = mesh.Size.Length() * 0.5f * MathF.Sqrt(scale);
-        for (var i = 0; i < _planes.Length; i++)
+        var t = r.Transform;
+        if (r.CullVersion != t.Version || r.CullMesh != r.Mesh)
         {
-            var p = _planes[i];
-            if (p.X * center.X + p.Y * center.Y + p.Z * center.Z + p.W < -radius)
+            var world = t.WorldMatrix;
+            var mesh = r.MeshData;
+            var scale = MathF.Max(
+                new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+            r.CullCenter = Vector3.Transform(mesh.Center, world);
+            r.CullRadius = mesh.Size.Length() * 0.5f * MathF.Sqrt(scale);
+            r.CullVersion = t.Version;
+            r.CullMesh = r.Mesh;
+        }
+        var c = r.CullCenter;
+        var radius = -r.CullRadius;
+        var planes = _planes;
+        for (var i = 0; i < planes.Length; i++)
+        {
+            var p = planes[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < radius)
             {
                 return false;
             }
