@@ -88,6 +88,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         body.IsRegistered = true;
         var native = Native.CreateRigidBody();
+        native.DeactivationTime = TimeSpan.MaxValue;
         native.Position = body.Transform.Position.ToJ();
         native.Orientation = body.Transform.Rotation.ToJ();
         body.ConfigureNative(native);
@@ -166,7 +167,10 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var world = new World
         {
-            AllowDeactivation = false, // a resting body must keep reporting its contact every step
+            // Static bodies fall asleep as soon as they are made, so a long room costs no more per step
+            // than a short one; moving bodies never do (see Register): a resting body must keep
+            // reporting its contact every step.
+            AllowDeactivation = true,
             Gravity = Gravity.ToJ(),
             NarrowPhaseFilter = _contactFilter,
         };
