@@ -88,7 +88,6 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         body.IsRegistered = true;
         var native = Native.CreateRigidBody();
-        native.DeactivationTime = TimeSpan.MaxValue;
         native.Position = body.Transform.Position.ToJ();
         native.Orientation = body.Transform.Rotation.ToJ();
         body.ConfigureNative(native);
@@ -168,8 +167,8 @@ public sealed partial class PhysicsWorld : IDisposable
         var world = new World
         {
             // Static bodies fall asleep as soon as they are made, so a long room costs no more per step
-            // than a short one; moving bodies never do (see Register): a resting body must keep
-            // reporting its contact every step.
+            // than a short one; moving bodies only where they are let to (RigidBody.CanSleep): a resting
+            // body otherwise keeps reporting its contact every step.
             AllowDeactivation = true,
             Gravity = Gravity.ToJ(),
             NarrowPhaseFilter = _contactFilter,
