@@ -47,6 +47,7 @@ public sealed partial class Fly : Component
     private Sequence? _playSwayingAngle;
     private Sequence? _playSwayingFlat;
     private Tween? _playTurn;
+    private FlipPlayer? _uprightFlip;
     private Tween? _velocityChange;
 
     private Func<Vector3>? _readVelocity;
@@ -146,7 +147,7 @@ public sealed partial class Fly : Component
             else
             {
                 _rigidbody.AddForce(ForwardPush, ForceMode.Impulse);
-                _playTurn = RotationTween.CreateJumpTween(_rigidbody, Vector3.Zero, UprightSeconds);
+                _playTurn = (_uprightFlip ??= new FlipPlayer(_rigidbody)).Play(Vector3.Zero, UprightSeconds);
             }
         }
         _isFlying = false;
@@ -157,7 +158,7 @@ public sealed partial class Fly : Component
         _playSwayingAngle?.Pause();
         _playSwayingFlat?.Pause();
         StopBurstEffects();
-        _playTurn?.Kill();
+        _playTurn?.Pause();
         _velocityChange?.Kill();
         _bounceComponent?.StopAnimation();
     }
