@@ -24,9 +24,19 @@ public static class RotationTween
 /// flip before the last one ended) is another made. Each flip behaves as a new one would: it
 /// starts at the next physics step from the body's turn at that moment.
 /// </summary>
-public sealed class FlipPlayer(RigidBody body)
+public sealed class FlipPlayer
 {
+    private readonly RigidBody _body;
     private readonly List<RotateTween> _flips = [];
+
+    /// <summary>Builds the first flip now, paused, so that playing it in the room allocates nothing.</summary>
+    public FlipPlayer(RigidBody body)
+    {
+        _body = body;
+        var first = Create(Vector3.Zero, 0f);
+        first.Pause();
+        _flips.Add(first);
+    }
 
     public Tween Play(Vector3 rot, float duration, float delay = 0f)
     {
@@ -45,7 +55,7 @@ public sealed class FlipPlayer(RigidBody body)
         }
         if (flip == null)
         {
-            flip = (RotateTween)RotationTween.CreateJumpTween(body, rot, duration).SetAutoKill(false);
+            flip = Create(rot, duration);
             flip.SetDelay(delay);
             _flips.Add(flip);
             return flip;
@@ -54,4 +64,7 @@ public sealed class FlipPlayer(RigidBody body)
         flip.Replay();
         return flip;
     }
+
+    private RotateTween Create(Vector3 rot, float duration) =>
+        (RotateTween)RotationTween.CreateJumpTween(_body, rot, duration).SetAutoKill(false);
 }
