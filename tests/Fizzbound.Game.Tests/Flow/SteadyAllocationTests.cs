@@ -28,10 +28,12 @@ public sealed class SteadyAllocationTests(ITestOutputHelper output)
 
     private const string Start = "start";
 
-    [Fact(Skip = "steady play still allocates on jumps, flights, hoops and coins; run it to see the bytes of each phase")]
+    [Fact(Skip = "the first moves in a new room still allocate a few hundred bytes (jump, double jump, hoop and coins, landing) and breaking glass or a vase builds its pieces; run it to see the bytes of each phase")]
     public void Second_play_of_the_same_moves_allocates_nothing()
     {
         using var session = new GameSession(captureLog: false);
+        // Analytics event texts may allocate; they are not what is measured here.
+        session.World.Scene.Find("Analytics")!.SetActive(false);
         Play(session, measure: null);
         session.LevelManager.InitiateLevelScreen();
         session.Host.Step();
