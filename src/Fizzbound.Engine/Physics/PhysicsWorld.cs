@@ -172,6 +172,7 @@ public sealed partial class PhysicsWorld : IDisposable
             AllowDeactivation = true,
             Gravity = Gravity.ToJ(),
             NarrowPhaseFilter = _contactFilter,
+            BroadPhaseFilter = new TriggerPairFilter(this),
         };
         return world;
     }
