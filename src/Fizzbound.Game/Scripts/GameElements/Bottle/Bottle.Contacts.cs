@@ -57,6 +57,10 @@ public sealed partial class Bottle
             Log.Info("Hit when flying");
             return;
         }
+        if (State != BottleState.Idle)
+        {
+            PlayEvents.OnLanded?.Invoke(Transform.Position, collision.RelativeVelocity.Length());
+        }
         State = BottleState.Idle;
     }
 
@@ -64,5 +68,6 @@ public sealed partial class Bottle
     {
         _bounceComponent?.StartBounce();
         State = BottleState.Bounce;
+        PlayEvents.OnBounce?.Invoke(Transform.Position);
     }
 }

@@ -105,11 +105,13 @@ public sealed partial class Bottle : Component
                 StopAnimation();
                 _jumpComponent.MakeJump(_direction, _force);
                 State = BottleState.Jump;
+                PlayEvents.OnJump?.Invoke(Transform.Position);
                 break;
             case BottleState.Jump:
                 StopAnimation();
                 _jumpComponent.MakeDoubleJump(_direction, _force);
                 State = BottleState.DoubleJump;
+                PlayEvents.OnDoubleJump?.Invoke(Transform.Position);
                 break;
         }
     }
@@ -139,6 +141,10 @@ public sealed partial class Bottle : Component
         }
         _flyComponent?.StopFly(bounce);
         State = bounce ? BottleState.Bounce : BottleState.AfterFly;
+        if (bounce)
+        {
+            PlayEvents.OnBounce?.Invoke(Transform.Position);
+        }
         Log.Info("State after stopfly " + State);
     }
 
