@@ -12,5 +12,7 @@ public static class BenchCatalogue
         BenchRunner.Register("draw list: demo room", () => new DrawListBench());
         BenchRunner.Register("game: level 1 frame, bottle resting", () => new GameFrameBench(flying: false));
         BenchRunner.Register("game: level 1 frame, bottle flying", () => new GameFrameBench(flying: true));
+        BenchRunner.Register("game: level 3 frame, bottle resting", () => new GameFrameBench(flying: false, level: 3));
+        BenchRunner.Register("game: level 3 frame, bottle flying", () => new GameFrameBench(flying: true, level: 3));
     }
 }

@@ -4,11 +4,11 @@ using MyGame;
 namespace Fizzbound.Bench;
 
 /// <summary>
-/// One whole frame of the real game on level 1 (physics, bottle, level manager, screens,
-/// tweens, camera), with the bottle either resting on the floor or flying on a tank that
-/// is topped up every frame.
+/// One whole frame of the real game on a designed level (physics, bottle, level manager,
+/// screens, tweens, camera, sounds and effects), with the bottle either resting on the floor
+/// or flying on a tank that is topped up every frame.
 /// </summary>
-public sealed class GameFrameBench(bool flying) : IBenchCase
+public sealed class GameFrameBench(bool flying, int level = 1) : IBenchCase
 {
     private HeadlessHost _host = null!;
     private Bottle _bottle = null!;
@@ -16,6 +16,10 @@ public sealed class GameFrameBench(bool flying) : IBenchCase
     public void Setup()
     {
         var data = Directory.CreateTempSubdirectory("fizzbound-bench-").FullName;
+        if (level != 1)
+        {
+            File.WriteAllText(Path.Combine(data, "SaveData.dat"), $"{{\"Score\":0,\"Level\":{level},\"ChestCoins\":0}}");
+        }
         var context = Bootstrap.CreateContext(new LaunchOptions { DataDir = data, Seed = 1 }, false, [GameAssembly.Assembly], writeLogFile: false);
         _host = new HeadlessHost(context);
         _host.LoadScene("Game");

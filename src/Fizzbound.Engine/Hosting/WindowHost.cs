@@ -13,6 +13,8 @@ public sealed class WindowHost : GameHost
     private int _appliedFrameRate = int.MinValue;
     private bool _wasMinimized;
     private readonly ScriptPlayer _script = new();
+    private readonly FrameTimes _times = new();
+    private readonly bool _uncapped = Environment.GetEnvironmentVariable("FIZZBOUND_UNCAPPED") == "1";
 
     public WindowHost(EngineContext context, IRenderer renderer, int width = 1280, int height = 720, bool hidden = false)
         : base(context, renderer)
@@ -42,7 +44,9 @@ public sealed class WindowHost : GameHost
             PollInput();
             PollApplicationState();
             // A scripted run steps a fixed 1/60 s like the headless host, so it replays the same way.
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             RunFrame(_script.HasEvents ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.25f));
+            _times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, Raylib.GetFrameTime() * 1000.0);
             if (frames is { } n && Frame >= n)
             {
                 if (screenshotPath != null)
@@ -51,6 +55,10 @@ public sealed class WindowHost : GameHost
                 }
                 break;
             }
+        }
+        if (_times.Count > 0)
+        {
+            Context.Log.Info(_times.Summary());
         }
     }
 
@@ -79,7 +87,7 @@ public sealed class WindowHost : GameHost
         if (target != _appliedFrameRate)
         {
             _appliedFrameRate = target;
-            Raylib.SetTargetFPS(Math.Max(target, 0));
+            Raylib.SetTargetFPS(_uncapped ? 0 : Math.Max(target, 0));
         }
     }
 

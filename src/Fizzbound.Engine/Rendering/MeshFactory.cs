@@ -16,6 +16,7 @@ public static partial class MeshFactory
         PrimitiveMesh.Plane => Face("Plane", Vector3.Zero, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
         PrimitiveMesh.Quad => Face("Quad", Vector3.Zero, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
         PrimitiveMesh.Bottle => Bottle(RoundSegments),
+        PrimitiveMesh.Torus => Torus(0.5f, 0.035f, 96, 16),
         _ => Box(),
     };
 
@@ -61,6 +62,19 @@ public static partial class MeshFactory
             new(new(radius, h), Vector2.UnitY), new(new(0, h), Vector2.UnitY),
         ];
         return Lathe("Cylinder", profile, segments);
+    }
+
+    /// <summary>A ring about y: a circle of <paramref name="tube"/> radius, <paramref name="radius"/> from the axis, turned round it.</summary>
+    public static MeshData Torus(float radius, float tube, int segments, int tubeSegments)
+    {
+        var profile = new ProfilePoint[tubeSegments + 1];
+        for (var i = 0; i <= tubeSegments; i++)
+        {
+            var a = -MathF.PI / 2f + MathF.Tau * i / tubeSegments;
+            var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            profile[i] = new ProfilePoint(new Vector2(radius, 0f) + n * tube, n);
+        }
+        return Lathe("Torus", profile, segments);
     }
 
     public static MeshData Capsule(float radius, float height, int segments, int capRings)
