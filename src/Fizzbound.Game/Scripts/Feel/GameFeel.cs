@@ -29,6 +29,7 @@ public sealed class GameFeel : Component
     private readonly Action _onLevelInit;
     private CameraShake? _shake;
     private ScreenEffects? _screen;
+    private LevelManager? _levelManager;
     private Transform? _model;
     private Vector3 _modelScale = Vector3.One;
     private float _squashAmount;
@@ -84,6 +85,7 @@ public sealed class GameFeel : Component
     {
         _shake = Scene.FindObjectOfType<CameraShake>();
         _screen = Scene.FindObjectOfType<ScreenEffects>();
+        _levelManager = Scene.FindObjectOfType<LevelManager>();
         FindBottle();
     }
 
@@ -166,8 +168,8 @@ public sealed class GameFeel : Component
             return;
         }
         _hitStopLeft = 0f;
-        // Leave a pause someone else started in the meantime alone.
-        if (Time.TimeScale == 0f)
+        // Leave a pause the game itself started in the meantime (a tutorial step) alone.
+        if (Time.TimeScale == 0f && _levelManager?.IsGamePaused != true)
         {
             Time.TimeScale = _scaleBeforeHitStop;
         }
