@@ -96,7 +96,7 @@ public static partial class Synth
         return Normalize(buffer, 0.45f);
     }
 
-    /// <summary>Hot metal meeting the bottle: a sharp crackling hiss that dies away.</summary>
+    /// <summary>Something touching hot metal: a sharp crackling hiss that dies away.</summary>
     public static float[] Sizzle()
     {
         var buffer = new float[Frames(0.6f)];

@@ -5,7 +5,7 @@ namespace Fizzbound.Engine.Rendering;
 /// <summary>
 /// Where the key light's shadow map looks: an orthographic box along the light, centred on
 /// the part of the room the camera sees and snapped to whole texels of the map, so shadows
-/// neither swim nor shimmer as the camera follows the bottle. Pure arithmetic; no GPU.
+/// neither swim nor shimmer as the camera scrolls. Pure arithmetic; no GPU.
 /// </summary>
 public sealed class ShadowView
 {

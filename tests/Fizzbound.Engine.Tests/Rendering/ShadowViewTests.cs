@@ -64,7 +64,7 @@ public class ShadowViewTests
     }
 
     [Fact]
-    public void FollowingTheBottle_MovesTheMapByWholeTexels_SoShadowsDoNotShimmer()
+    public void ScrollingTheCamera_MovesTheMapByWholeTexels_SoShadowsDoNotShimmer()
     {
         using var room = new Room();
         var point = new Vector3(1f, 0.4f, 0.3f);
