@@ -29,7 +29,13 @@ uniform vec4 _Emission;    // light of its own, rgb
 
 out vec4 finalColor;
 
-// 1 in full light, 0 in full shadow; nine taps around the point soften the edge.
+// 1 where the map sees this point (or nearer) from the light, 0 where a caster is in front.
+float Tap(vec3 c, float x, float y)
+{
+    return c.z - 0.0008 > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel * 1.2).r ? 0.0 : 1.0;
+}
+
+// 1 in full light, 0 in full shadow; up to nine taps around the point soften the edge.
 float KeyLight(vec3 n, float ndl)
 {
     if (shadowStrength <= 0.0)
@@ -44,15 +50,14 @@ float KeyLight(vec3 n, float ndl)
     {
         return 1.0;
     }
-    float lit = 0.0;
-    for (int x = -1; x <= 1; x++)
+    // The centre and the four corners first: where they agree the point is wholly lit or
+    // wholly in shadow, and the four edge taps would change nothing.
+    float lit = Tap(c, 0.0, 0.0) + Tap(c, -1.0, -1.0) + Tap(c, 1.0, -1.0) + Tap(c, -1.0, 1.0) + Tap(c, 1.0, 1.0);
+    if (lit == 0.0 || lit == 5.0)
     {
-        for (int y = -1; y <= 1; y++)
-        {
-            float depth = texture(shadowMap, c.xy + vec2(x, y) * shadowTexel * 1.2).r;
-            lit += c.z - 0.0008 > depth ? 0.0 : 1.0;
-        }
+        return lit / 5.0;
     }
+    lit += Tap(c, 0.0, -1.0) + Tap(c, 0.0, 1.0) + Tap(c, -1.0, 0.0) + Tap(c, 1.0, 0.0);
     return lit / 9.0;
 }
 
