@@ -1,0 +1,50 @@
+using Fizzbound.Engine.Assets;
+
+namespace Fizzbound.Editor;
+
+/// <summary>Where levels live in the content folder, and saving one (checked, canonical, atomic).</summary>
+public static class LevelFiles
+{
+    /// <summary>The file of a designed level by its number in the level sequence ("2" is Level2's file).</summary>
+    public static string? PathOfLevel(string contentRoot, int number)
+    {
+        var sequence = ScratchContent.FindFile(contentRoot, "LevelSequence");
+        if (sequence == null)
+        {
+            return null;
+        }
+        var names = LevelSequenceFile.Load(sequence).Names;
+        return number >= 1 && number <= names.Count ? ScratchContent.FindFile(contentRoot, names[number - 1]) : null;
+    }
+
+    /// <summary>The file a level of this name is saved to: its own file if it has one, else levels/NAME.json.</summary>
+    public static string FileFor(string contentRoot, string name) =>
+        ScratchContent.FindFile(contentRoot, name) ?? Path.Combine(contentRoot, "levels", name + ".json");
+
+    /// <summary>
+    /// Checks the room and, when nothing is wrong, writes it (and, with <paramref name="addToSequence"/>,
+    /// the level sequence listing it last) in the canonical form, each file replaced atomically.
+    /// Returns the problems; nothing is written when there are any.
+    /// </summary>
+    public static IReadOnlyList<string> Save(LevelDocument doc, string contentRoot, bool addToSequence)
+    {
+        var problems = LevelChecks.Check(doc, contentRoot);
+        if (problems.Count > 0)
+        {
+            return problems;
+        }
+        var file = FileFor(contentRoot, doc.Name);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        ContentFormatter.WriteAtomically(file, doc.ToBytes());
+        if (addToSequence && ScratchContent.FindFile(contentRoot, "LevelSequence") is { } sequence)
+        {
+            var seq = LevelSequenceFile.Load(sequence);
+            if (seq.IndexOf(doc.Name) < 0)
+            {
+                seq.Add(doc.Name);
+                ContentFormatter.WriteAtomically(sequence, seq.ToBytes());
+            }
+        }
+        return [];
+    }
+}
