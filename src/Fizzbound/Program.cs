@@ -1,4 +1,5 @@
 using Fizzbound.Analytics;
+using Fizzbound.Editor;
 using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Hosting;
@@ -15,8 +16,11 @@ public static class Program
     {
         LaunchOptions options;
         string? report;
+        (bool Open, string? Level, string? Script, string[] _) editor;
         try
         {
+            editor = EditorLaunch.Take(args);
+            args = editor.Item4;
             (report, args) = TakeReport(args);
             options = LaunchOptions.Parse(args);
         }
@@ -25,17 +29,23 @@ public static class Program
             Console.Error.WriteLine($"Fizzbound: {e.Message}");
             Console.Error.WriteLine(LaunchOptions.Usage);
             Console.Error.WriteLine(ReportUsage);
+            Console.Error.WriteLine(EditorLaunch.Usage);
             return 2;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(LaunchOptions.Usage);
             Console.WriteLine(ReportUsage);
+            Console.WriteLine(EditorLaunch.Usage);
             return 0;
         }
         if (report != null)
         {
             return AnalyticsLaunch.Report(AppServices.ResolveDataPath(options.DataDir), report, Console.Out, Console.Error);
+        }
+        if (editor.Open)
+        {
+            return EditorLaunch.Run(options, editor.Level, editor.Script, prover: null, Console.Out, Console.Error);
         }
         return Run(options);
     }

@@ -1,0 +1,688 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Fizzbound.Engine.Cameras;
+using Fizzbound.Engine.Physics;
+using Fizzbound.Engine.Rendering;
+using ImGuiNET;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Fizzbound.Editor.Gui;
+
+/// <summary>
+/// The editor in the game's window: the room as the game builds it, a grid on the room's plane,
+/// the palette on the left, the inspector on the right. The room view is rebuilt from the
+/// document after every edit; dragging moves the built pieces and records one move on release.
+/// </summary>
+public sealed class EditorWindow : IDisposable
+{
+    private const float CameraDistance = 12f;
+
+    private readonly EditorSession _session;
+    private readonly IRoomProver? _prover;
+    private readonly Queue<EditorScript.Step> _script;
+    private readonly ImGuiRaylib _gui;
+    private readonly SceneDrawer _drawer = new();
+    private readonly List<string> _messages = [];
+
+    private RoomBuild? _room;
+    private int _builtVersion = -1;
+    private PlayHost? _play;
+    private Proof? _proof;
+    private PaletteEntry? _placing;
+    private Vector2 _view = new(6f, 2.5f);
+    private float _zoom = 1f;
+    private Vector2? _dragFrom;
+    private Vector2 _dragMoved;
+    private Vector2? _boxFrom;
+    private bool _addToSequence = true;
+    private readonly Dictionary<(int, int, string), string> _fieldText = [];
+
+    public EditorWindow(EditorSession session, IRoomProver? prover, IEnumerable<EditorScript.Step>? script, int width, int height)
+    {
+        _session = session;
+        _prover = prover;
+        _script = new Queue<EditorScript.Step>(script ?? []);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, "Fizzbound editor - " + session.Document.Name);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        _gui = new ImGuiRaylib();
+        Say(prover == null ? "The playtester is not part of this build: Prove is off." : "Ready.");
+    }
+
+    /// <summary>Runs until the window closes, or <paramref name="frames"/> frames, then writes <paramref name="screenshot"/> if given.</summary>
+    public int Run(long? frames, string? screenshot)
+    {
+        for (long frame = 1; !Raylib.WindowShouldClose(); frame++)
+        {
+            if (_play != null)
+            {
+                PlayFrame();
+            }
+            else
+            {
+                EditFrame();
+            }
+            if (frames is { } n && frame >= n)
+            {
+                if (screenshot != null)
+                {
+                    var full = Path.GetFullPath(screenshot);
+                    Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                    var image = Raylib.LoadImageFromScreen();
+                    Raylib.ExportImage(image, full);
+                    Raylib.UnloadImage(image);
+                }
+                break;
+            }
+        }
+        return 0;
+    }
+
+    private void PlayFrame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            _play!.Dispose();
+            _play = null;
+            Say("Back from the play test.");
+            return;
+        }
+        _play!.PlayFrame();
+    }
+
+    private void EditFrame()
+    {
+        RunScriptStep();
+        Rebuild();
+        _gui.NewFrame(Raylib.GetFrameTime());
+        var camera = PlaceCamera();
+        if (!ImGuiRaylib.WantsMouse && camera != null)
+        {
+            Pointer(camera);
+        }
+        if (!ImGuiRaylib.WantsKeyboard)
+        {
+            Keys();
+        }
+        Panels();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RlColor(60, 62, 70, 255));
+        if (_room != null && camera != null)
+        {
+            _room.Context.Input.ScreenSize = Screen;
+            var list = _drawer.Build(_room.Scene);
+            _drawer.Draw(_room.Scene, list);
+            Overlay(camera);
+        }
+        ImGuiRaylib.Render();
+        Raylib.EndDrawing();
+    }
+
+    private static Vector2 Screen => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private void RunScriptStep()
+    {
+        if (_script.Count == 0)
+        {
+            return;
+        }
+        var step = _script.Dequeue();
+        var output = new StringWriter();
+        try
+        {
+            step.Run(_session, output);
+            Say($"line {step.Line}: {step.Text}");
+        }
+        catch (EditorScriptException e)
+        {
+            Say(e.Message);
+        }
+        foreach (var line in output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Say(line);
+        }
+    }
+
+    private void Rebuild()
+    {
+        if (_builtVersion == _session.Stack.Version && _room != null)
+        {
+            return;
+        }
+        _builtVersion = _session.Stack.Version;
+        _room?.Dispose();
+        _room = null;
+        _proof = null;
+        try
+        {
+            _room = RoomBuild.Build(_session.ContentRoot, _session.Document);
+        }
+        catch (Exception e) when (e is InvalidOperationException or Fizzbound.Engine.Assets.ContentException or IOException)
+        {
+            Say("The game cannot build the room: " + e.Message);
+        }
+    }
+
+    private Camera? PlaceCamera()
+    {
+        var camera = _room?.Scene.FindObjectOfType<Camera>();
+        if (camera != null)
+        {
+            camera.Transform.SetPositionAndRotation(new Vector3(_view, -CameraDistance * _zoom), Quaternion.Identity);
+        }
+        return camera;
+    }
+
+    private Vector2 ToRoom(Camera camera, Vector2 screen)
+    {
+        var p = camera.ScreenToWorldPoint(screen, CameraDistance * _zoom, Screen);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private Vector2 ToScreen(Camera camera, Vector3 world) => camera.WorldToScreen(world, Screen);
+
+    private void Pointer(Camera camera)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var at = ToRoom(camera, mouse);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            _zoom = Math.Clamp(_zoom * (wheel > 0 ? 0.9f : 1.1f), 0.3f, 4f);
+        }
+        if (Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle))
+        {
+            var d = Raylib.GetMouseDelta();
+            _view -= ToRoom(camera, mouse) - ToRoom(camera, mouse - d);
+        }
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.LeftShift);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            if (_placing != null)
+            {
+                _session.Place(_placing.Name, at);
+                if (!ctrl)
+                {
+                    _placing = null;
+                }
+                return;
+            }
+            var hit = Pick(at);
+            if (hit < 0)
+            {
+                _boxFrom = at;
+                if (!ctrl)
+                {
+                    _session.Select([]);
+                }
+            }
+            else
+            {
+                if (ctrl)
+                {
+                    _session.ToggleSelect(hit);
+                }
+                else if (!_session.Selection.Contains(hit))
+                {
+                    _session.Select([hit]);
+                }
+                _dragFrom = at;
+                _dragMoved = Vector2.Zero;
+            }
+        }
+        if (_dragFrom is { } from && Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            var moved = _session.SnapPoint(at - from);
+            var step = moved - _dragMoved;
+            if (step != Vector2.Zero && _room != null)
+            {
+                foreach (var i in _session.Selection)
+                {
+                    _room.Level.Transform.GetChild(i).LocalPosition += new Vector3(step, 0f);
+                }
+                _dragMoved = moved;
+            }
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            if (_dragFrom != null && _dragMoved != Vector2.Zero)
+            {
+                _session.MoveSelection(_dragMoved);
+            }
+            if (_boxFrom is { } b)
+            {
+                var min = Vector2.Min(b, at);
+                var max = Vector2.Max(b, at);
+                if (Vector2.Distance(min, max) > 0.1f)
+                {
+                    _session.Select(_session.Selection.Concat(Enumerable.Range(0, ItemCount).Where(i => BoundsOf(i) is { } r && r.Min.X >= min.X && r.Max.X <= max.X && r.Min.Y >= min.Y && r.Max.Y <= max.Y)));
+                }
+            }
+            _dragFrom = null;
+            _boxFrom = null;
+        }
+    }
+
+    private int ItemCount => _room?.Level.Transform.ChildCount ?? 0;
+
+    // The smallest piece under the point wins, so a crate on the floor is picked before the floor.
+    private int Pick(Vector2 at)
+    {
+        var best = -1;
+        var bestArea = float.MaxValue;
+        for (var i = 0; i < ItemCount; i++)
+        {
+            if (BoundsOf(i) is { } b && at.X >= b.Min.X && at.X <= b.Max.X && at.Y >= b.Min.Y && at.Y <= b.Max.Y && b.Size.X * b.Size.Y < bestArea)
+            {
+                best = i;
+                bestArea = b.Size.X * b.Size.Y;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The box around a built item's colliders (half a metre around its origin when it has none).</summary>
+    private Bounds? BoundsOf(int item)
+    {
+        if (_room == null || item >= ItemCount)
+        {
+            return null;
+        }
+        var go = _room.Level.Transform.GetChild(item).GameObject;
+        var colliders = go.GetComponentsInChildren<Collider>(includeInactive: true);
+        if (colliders.Count == 0)
+        {
+            var p = go.Transform.Position;
+            return new Bounds(p + new Vector3(0, 0.25f, 0), new Vector3(0.5f));
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var c in colliders)
+        {
+            min = Vector3.Min(min, c.Bounds.Min);
+            max = Vector3.Max(max, c.Bounds.Max);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+
+    private void Keys()
+    {
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.Z))
+        {
+            if (shift)
+            {
+                _session.Redo();
+            }
+            else
+            {
+                _session.Undo();
+            }
+        }
+        else if (ctrl && Raylib.IsKeyPressed(KeyboardKey.Y))
+        {
+            _session.Redo();
+        }
+        else if (ctrl && Raylib.IsKeyPressed(KeyboardKey.C))
+        {
+            _session.Copy();
+        }
+        else if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            _session.Paste();
+        }
+        else if (ctrl && Raylib.IsKeyPressed(KeyboardKey.S))
+        {
+            Save();
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Delete) || Raylib.IsKeyPressed(KeyboardKey.Backspace))
+        {
+            _session.DeleteSelection();
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Q) || Raylib.IsKeyPressed(KeyboardKey.E))
+        {
+            _session.RotateSelection(Raylib.IsKeyPressed(KeyboardKey.Q) ? 15f : -15f);
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))
+        {
+            _session.ScaleSelection(new Vector3(1.25f));
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))
+        {
+            _session.ScaleSelection(new Vector3(0.8f));
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.G))
+        {
+            _session.Snap = !_session.Snap;
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.Down))
+        {
+            var g = _session.Grid > 0 ? _session.Grid : 0.1f;
+            var d = Raylib.IsKeyPressed(KeyboardKey.Left) ? new Vector2(-g, 0) : Raylib.IsKeyPressed(KeyboardKey.Right) ? new Vector2(g, 0) : Raylib.IsKeyPressed(KeyboardKey.Up) ? new Vector2(0, g) : new Vector2(0, -g);
+            _session.MoveSelection(d);
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            _placing = null;
+            _session.Select([]);
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.F5))
+        {
+            Play();
+        }
+    }
+
+    private void Play()
+    {
+        try
+        {
+            _play = PlayHost.Start(_session.ContentRoot, _session.Document);
+        }
+        catch (Exception e) when (e is InvalidOperationException or Fizzbound.Engine.Assets.ContentException or IOException)
+        {
+            Say("Cannot play the room: " + e.Message);
+        }
+    }
+
+    private void Save()
+    {
+        var problems = _session.Save(_addToSequence);
+        if (problems.Count == 0)
+        {
+            Say($"Saved {LevelFiles.FileFor(_session.ContentRoot, _session.Document.Name)}.");
+        }
+        foreach (var p in problems)
+        {
+            Say("Not saved: " + p);
+        }
+    }
+
+    private void Prove()
+    {
+        if (_prover == null)
+        {
+            Say("The playtester is not part of this build.");
+            return;
+        }
+        using var scratch = ScratchContent.Create(_session.ContentRoot, _session.Document);
+        _proof = _prover.Prove(scratch.Root, scratch.Level);
+        Say(_proof.Summary);
+    }
+
+    private void Overlay(Camera camera)
+    {
+        // The grid on the room's plane, a line a metre, the floor's top line stronger.
+        var g = _session.Grid > 0 ? _session.Grid : 0.5f;
+        var step = g * MathF.Max(1f, MathF.Round(1f / g));
+        var tl = ToRoom(camera, Vector2.Zero);
+        var br = ToRoom(camera, Screen);
+        for (var x = MathF.Floor(tl.X / step) * step; x <= br.X; x += step)
+        {
+            var a = ToScreen(camera, new Vector3(x, tl.Y, 0));
+            var b = ToScreen(camera, new Vector3(x, br.Y, 0));
+            Raylib.DrawLineV(a, b, new RlColor(40, 60, 90, 60));
+        }
+        for (var y = MathF.Floor(br.Y / step) * step; y <= tl.Y; y += step)
+        {
+            var a = ToScreen(camera, new Vector3(tl.X, y, 0));
+            var b = ToScreen(camera, new Vector3(br.X, y, 0));
+            Raylib.DrawLineV(a, b, MathF.Abs(y) < 1e-3f ? new RlColor(200, 60, 40, 140) : new RlColor(40, 60, 90, 60));
+        }
+        foreach (var i in _session.Selection)
+        {
+            if (BoundsOf(i) is { } bounds)
+            {
+                var a = ToScreen(camera, new Vector3(bounds.Min.X, bounds.Max.Y, 0));
+                var b = ToScreen(camera, new Vector3(bounds.Max.X, bounds.Min.Y, 0));
+                Raylib.DrawRectangleLinesEx(new Rectangle(a, b - a), 2f, new RlColor(255, 200, 0, 255));
+            }
+        }
+        if (_boxFrom is { } from)
+        {
+            var a = ToScreen(camera, new Vector3(from, 0));
+            var m = Raylib.GetMousePosition();
+            Raylib.DrawRectangleLinesEx(new Rectangle(Vector2.Min(a, m), Vector2.Abs(m - a)), 1f, RlColor.SkyBlue);
+        }
+        if (_proof is { } proof)
+        {
+            for (var i = 1; i < proof.Path.Count; i++)
+            {
+                Raylib.DrawLineEx(ToScreen(camera, new Vector3(proof.Path[i - 1], 0)), ToScreen(camera, new Vector3(proof.Path[i], 0)), 3f, new RlColor(40, 200, 90, 255));
+            }
+            if (proof.StuckAt is { } stuck)
+            {
+                var s = ToScreen(camera, new Vector3(stuck, 0));
+                Raylib.DrawLineEx(s - new Vector2(12), s + new Vector2(12), 4f, RlColor.Red);
+                Raylib.DrawLineEx(s + new Vector2(-12, 12), s + new Vector2(12, -12), 4f, RlColor.Red);
+            }
+            Raylib.DrawText($"{(proof.Won ? "winnable" : "soft-lock")} - difficulty {proof.Difficulty}/100", 270, 40, 24, proof.Won ? RlColor.DarkGreen : RlColor.Red);
+        }
+    }
+
+    private void Panels()
+    {
+        var screen = Screen;
+        ImGui.SetNextWindowPos(new Vector2(0, 0));
+        ImGui.SetNextWindowSize(new Vector2(screen.X, 34));
+        ImGui.Begin("Toolbar", ImGuiWindowFlags.NoDecoration | ImGuiWindowFlags.NoMove);
+        var stack = _session.Stack;
+        ImGui.Text(_session.Document.Name + (stack.IsDirty ? " *" : ""));
+        ImGui.SameLine();
+        if (ImGui.Button("Save"))
+        {
+            Save();
+        }
+        ImGui.SameLine();
+        ImGui.Checkbox("list in sequence", ref _addToSequence);
+        ImGui.SameLine();
+        ImGui.BeginDisabled(!stack.CanUndo);
+        if (ImGui.Button("Undo"))
+        {
+            _session.Undo();
+        }
+        ImGui.EndDisabled();
+        ImGui.SameLine();
+        ImGui.BeginDisabled(!stack.CanRedo);
+        if (ImGui.Button("Redo"))
+        {
+            _session.Redo();
+        }
+        ImGui.EndDisabled();
+        ImGui.SameLine();
+        if (ImGui.Button("Play (F5)"))
+        {
+            Play();
+        }
+        ImGui.SameLine();
+        ImGui.BeginDisabled(_prover == null);
+        if (ImGui.Button("Prove"))
+        {
+            Prove();
+        }
+        ImGui.EndDisabled();
+        ImGui.SameLine();
+        var snap = _session.Snap;
+        if (ImGui.Checkbox("snap", ref snap))
+        {
+            _session.Snap = snap;
+        }
+        ImGui.SameLine();
+        ImGui.SetNextItemWidth(80);
+        var grid = _session.Grid;
+        if (ImGui.InputFloat("grid", ref grid, 0.25f, 0.5f, "%.2f"))
+        {
+            _session.Grid = Math.Clamp(grid, 0.05f, 5f);
+        }
+        ImGui.SameLine();
+        ImGui.TextDisabled(stack.NextUndo is { } u ? $"undo: {u}" : "");
+        ImGui.End();
+
+        ImGui.SetNextWindowPos(new Vector2(0, 34));
+        ImGui.SetNextWindowSize(new Vector2(220, screen.Y - 34 - 110));
+        ImGui.Begin("Palette", ImGuiWindowFlags.NoMove | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoCollapse);
+        foreach (var group in Palette.Groups)
+        {
+            if (ImGui.CollapsingHeader(group, ImGuiTreeNodeFlags.DefaultOpen))
+            {
+                foreach (var e in _session.Palette.Where(e => e.Group == group))
+                {
+                    if (ImGui.Selectable(e.Name, _placing == e))
+                    {
+                        _placing = _placing == e ? null : e;
+                    }
+                }
+            }
+        }
+        ImGui.End();
+
+        ImGui.SetNextWindowPos(new Vector2(screen.X - 320, 34));
+        ImGui.SetNextWindowSize(new Vector2(320, screen.Y - 34 - 110));
+        ImGui.Begin("Inspector", ImGuiWindowFlags.NoMove | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoCollapse);
+        Inspector();
+        ImGui.End();
+
+        ImGui.SetNextWindowPos(new Vector2(0, screen.Y - 110));
+        ImGui.SetNextWindowSize(new Vector2(screen.X, 110));
+        ImGui.Begin("Messages", ImGuiWindowFlags.NoMove | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoCollapse);
+        ImGui.TextDisabled(_placing != null ? $"Click in the room to place {_placing.Name} (Ctrl keeps placing)." : "Click to select, Ctrl-click or drag a box for more, drag to move; Q/E rotate, +/- scale, arrows nudge, Del deletes, Ctrl+C/V/Z/Y/S, F5 plays, right drag pans, wheel zooms.");
+        foreach (var m in _messages.TakeLast(4))
+        {
+            ImGui.TextWrapped(m);
+        }
+        ImGui.End();
+    }
+
+    private void Inspector()
+    {
+        var sel = _session.Selection;
+        if (sel.Count == 0)
+        {
+            ImGui.TextWrapped($"{_session.Document.Count} items. Pick one in the room or from the list.");
+            for (var i = 0; i < _session.Document.Count; i++)
+            {
+                if (ImGui.Selectable($"{i + 1}. {Items.Label(_session.Document.View(i))}##item{i}"))
+                {
+                    _session.Select([i]);
+                }
+            }
+            return;
+        }
+        if (sel.Count > 1)
+        {
+            ImGui.Text($"{sel.Count} items selected");
+            foreach (var i in sel)
+            {
+                ImGui.BulletText(Items.Label(_session.Document.View(i)));
+            }
+            return;
+        }
+        var index = sel[0];
+        var item = _session.Document.View(index);
+        ImGui.Text($"{index + 1}. {Items.Label(item)}");
+        if (Items.TemplateOf(item) is { } t)
+        {
+            ImGui.TextDisabled("template " + t);
+        }
+        Vector3Field(index, "position", Items.PositionOf(item));
+        Vector3Field(index, "rotation", Items.RotationOf(item));
+        Vector3Field(index, "scale", Items.ScaleOf(item));
+        ImGui.Separator();
+        var templateItem = Items.TemplateOf(item) is { } name && ScratchContent.FindFile(_session.ContentRoot, name) is { } file
+            ? JsonNode.Parse(File.ReadAllBytes(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })?["object"] as JsonObject
+            : null;
+        var components = (templateItem ?? item)["components"] as JsonArray;
+        if (templateItem != null)
+        {
+            ImGui.TextDisabled("Fields of the template (edit the template to change them):");
+        }
+        for (var c = 0; components != null && c < components.Count; c++)
+        {
+            if (components[c] is not JsonObject comp || (string?)comp["type"] is not { } type)
+            {
+                continue;
+            }
+            if (!ImGui.CollapsingHeader($"{type}##c{c}", ImGuiTreeNodeFlags.DefaultOpen))
+            {
+                continue;
+            }
+            var resolved = _room != null ? ContentFields.Resolve(_room.Context.Assets.Types, type) : null;
+            var fields = resolved != null ? ContentFields.Of(resolved) : [];
+            foreach (var f in fields)
+            {
+                var written = comp[f.Name];
+                var label = $"{f.Name} : {ContentFields.TypeName(f.Type)}##{c}{f.Name}";
+                if (templateItem != null)
+                {
+                    ImGui.TextWrapped($"{f.Name} : {ContentFields.TypeName(f.Type)} = {written?.ToJsonString() ?? "(default)"}");
+                    continue;
+                }
+                var key = (index, c, f.Name);
+                if (!_fieldText.TryGetValue(key, out var text))
+                {
+                    text = written?.ToJsonString() ?? "";
+                }
+                if (ImGui.InputText(label, ref text, 512, ImGuiInputTextFlags.EnterReturnsTrue))
+                {
+                    _fieldText.Remove(key);
+                    try
+                    {
+                        if (JsonNode.Parse(text) is { } value)
+                        {
+                            _session.SetField(index, c, f.Name, value);
+                        }
+                    }
+                    catch (JsonException)
+                    {
+                        Say($"{f.Name}: not a JSON value: {text}");
+                    }
+                }
+                else
+                {
+                    _fieldText[key] = text;
+                }
+            }
+        }
+        if (_session.Stack.Version != _builtVersion)
+        {
+            _fieldText.Clear();
+        }
+    }
+
+    private void Vector3Field(int index, string key, Vector3 value)
+    {
+        var v = value;
+        ImGui.DragFloat3(key, ref v, key == "rotation" ? 1f : 0.05f);
+        if (ImGui.IsItemDeactivatedAfterEdit() || (v != value && !ImGui.IsItemActive()))
+        {
+            _session.SetField(index, -1, key, new JsonArray(Items.Round(v.X), Items.Round(v.Y), Items.Round(v.Z)));
+        }
+        else if (v != value && _room != null && index < ItemCount && key == "position")
+        {
+            _room.Level.Transform.GetChild(index).LocalPosition = v;
+        }
+    }
+
+    private void Say(string message)
+    {
+        _messages.Add(message);
+        Console.WriteLine("editor: " + message);
+    }
+
+    public void Dispose()
+    {
+        _play?.Dispose();
+        _room?.Dispose();
+        _gui.Dispose();
+        _drawer.Dispose();
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}
