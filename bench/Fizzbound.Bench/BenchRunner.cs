@@ -46,6 +46,7 @@ public static class BenchRunner
             times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        (bench as IDisposable)?.Dispose();
         Array.Sort(times);
         return (times[runs / 2], allocated / runs);
     }

@@ -8,7 +8,7 @@ namespace Fizzbound.Bench;
 /// tweens, camera), with the bottle either resting on the floor or flying on a tank that
 /// is topped up every frame.
 /// </summary>
-public sealed class GameFrameBench(bool flying) : IBenchCase
+public sealed class GameFrameBench(bool flying) : IBenchCase, IDisposable
 {
     private HeadlessHost _host = null!;
     private Bottle _bottle = null!;
@@ -38,4 +38,6 @@ public sealed class GameFrameBench(bool flying) : IBenchCase
         }
         _host.Step();
     }
+
+    public void Dispose() => _host?.Dispose();
 }

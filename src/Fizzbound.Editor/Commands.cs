@@ -90,7 +90,7 @@ public sealed class ChangeItems(string label, IReadOnlyList<(int Index, JsonObje
 }
 
 /// <summary>Undo and redo over a document; remembers which point in history was last saved.</summary>
-public sealed class CommandStack(LevelDocument doc)
+public sealed class EditHistory(LevelDocument doc)
 {
     private readonly List<IEditCommand> _done = [];
     private readonly List<IEditCommand> _undone = [];

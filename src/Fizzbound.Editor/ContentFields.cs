@@ -5,8 +5,8 @@ namespace Fizzbound.Editor;
 
 /// <summary>
 /// The fields content may set on a component type, with their types, for the inspector. This is
-/// the one place the editor decides what a content field is; it follows the loader's rule (a
-/// field that is not read-only, or a property with a setter, declared below Component).
+/// the one place the editor decides what a content field is, by the loader's rule: a public
+/// field or settable property, or another one marked [ContentField], base types first.
 /// </summary>
 public static class ContentFields
 {
@@ -24,19 +24,23 @@ public static class ContentFields
             return known;
         }
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        var fields = new List<Field>();
-        for (var t = type; t != null && t != typeof(object) && t != typeof(Component); t = t.BaseType)
+        var chain = new List<Type>();
+        for (var t = type; t != null && t != typeof(object) && t != typeof(Component) && t != typeof(DataAsset) && t != typeof(ValueType); t = t.BaseType)
         {
-            foreach (var f in t.GetFields(Flags))
+            chain.Insert(0, t);
+        }
+        var fields = new List<Field>();
+        foreach (var t in chain)
+        {
+            foreach (var m in t.GetMembers(Flags).OrderBy(m => m.MetadataToken))
             {
-                if (!f.IsInitOnly && !f.IsLiteral && !f.IsDefined(typeof(NonSerializedAttribute)) && !f.Name.Contains('<'))
+                if (m is FieldInfo f && !f.IsInitOnly && !f.IsLiteral && !f.IsDefined(typeof(NonSerializedAttribute))
+                    && !f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)) && (f.IsPublic || f.IsDefined(typeof(ContentFieldAttribute))))
                 {
                     fields.Add(new Field(f.Name, f.FieldType));
                 }
-            }
-            foreach (var p in t.GetProperties(Flags))
-            {
-                if (p.CanWrite && p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0)
+                else if (m is PropertyInfo p && p.CanWrite && p.GetIndexParameters().Length == 0 && p.SetMethod != null
+                    && (p.SetMethod.IsPublic || p.IsDefined(typeof(ContentFieldAttribute))))
                 {
                     fields.Add(new Field(p.Name, p.PropertyType));
                 }

@@ -15,12 +15,12 @@ public sealed class EditorSession
 
     public EditorSession(LevelDocument doc, string contentRoot)
     {
-        Stack = new CommandStack(doc);
+        Stack = new EditHistory(doc);
         ContentRoot = contentRoot;
         Palette = Editor.Palette.Read(contentRoot);
     }
 
-    public CommandStack Stack { get; }
+    public EditHistory Stack { get; }
 
     public LevelDocument Document => Stack.Document;
 

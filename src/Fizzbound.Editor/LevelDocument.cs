@@ -10,7 +10,7 @@ namespace Fizzbound.Editor;
 /// A level file as the editor holds it: the JSON tree itself, keys in the order they were
 /// written, so an untouched level saves back to the same bytes. The room's pieces are the
 /// root object's children, each one item (a placement of a template, or a whole object such
-/// as the floor). Edits go through <see cref="CommandStack"/>, never straight to the tree.
+/// as the floor). Edits go through <see cref="EditHistory"/>, never straight to the tree.
 /// </summary>
 public sealed class LevelDocument
 {

@@ -35,14 +35,14 @@ public static class LevelFiles
         }
         var file = FileFor(contentRoot, doc.Name);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        ContentFormatter.WriteAtomically(file, doc.ToBytes());
+        Fizzbound.Engine.Hosting.DataFiles.WriteAtomically(file, doc.ToBytes());
         if (addToSequence && ScratchContent.FindFile(contentRoot, "LevelSequence") is { } sequence)
         {
             var seq = LevelSequenceFile.Load(sequence);
             if (seq.IndexOf(doc.Name) < 0)
             {
                 seq.Add(doc.Name);
-                ContentFormatter.WriteAtomically(sequence, seq.ToBytes());
+                Fizzbound.Engine.Hosting.DataFiles.WriteAtomically(sequence, seq.ToBytes());
             }
         }
         return [];

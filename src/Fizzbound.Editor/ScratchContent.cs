@@ -54,7 +54,7 @@ public sealed class ScratchContent : IDisposable
 
     /// <summary>An engine context over this copy: its content, its data folder, seed 1 as the designed levels are played.</summary>
     public EngineContext CreateContext(Fizzbound.Engine.Audio.IAudioDevice? audio = null) =>
-        Bootstrap.CreateContext(new LaunchOptions { ContentRoot = Root, DataDir = DataDir, Seed = 1 }, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: false, audio: audio);
+        Bootstrap.CreateContext(new LaunchOptions { ContentRoot = Root, DataDir = DataDir, Seed = 1 }, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: false, audio: audio, identity: GameAssembly.Identity);
 
     public static string? FindFile(string contentRoot, string name) =>
         Directory.EnumerateFiles(contentRoot, name + ".json", SearchOption.AllDirectories).FirstOrDefault();

@@ -1,9 +1,10 @@
 using Fizzbound.Analytics;
 using Fizzbound.Editor;
-using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Assets;
+using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.Rendering;
+using Fizzbound.Shell;
 using MyGame;
 
 namespace Fizzbound;
@@ -16,36 +17,37 @@ public static class Program
     {
         LaunchOptions options;
         string? report;
-        (bool Open, string? Level, string? Script, string[] _) editor;
+        bool editor;
+        string? editorLevel;
+        string? editorScript;
         try
         {
-            editor = EditorLaunch.Take(args);
-            args = editor.Item4;
+            (editor, editorLevel, editorScript, args) = EditorLaunch.Take(args);
             (report, args) = TakeReport(args);
             options = LaunchOptions.Parse(args);
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"Fizzbound: {e.Message}");
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            Console.Error.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             Console.Error.WriteLine(ReportUsage);
             Console.Error.WriteLine(EditorLaunch.Usage);
             return 2;
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             Console.WriteLine(ReportUsage);
             Console.WriteLine(EditorLaunch.Usage);
             return 0;
         }
         if (report != null)
         {
-            return AnalyticsLaunch.Report(AppServices.ResolveDataPath(options.DataDir), report, Console.Out, Console.Error);
+            return AnalyticsLaunch.Report(AppServices.ResolveDataPath(options.DataDir, GameAssembly.Identity), report, Console.Out, Console.Error);
         }
-        if (editor.Open)
+        if (editor)
         {
-            return EditorLaunch.Run(options, editor.Level, editor.Script, prover: null, Console.Out, Console.Error);
+            return EditorLaunch.Run(options, editorLevel, editorScript, prover: null, Console.Out, Console.Error);
         }
         return Run(options);
     }
@@ -80,9 +82,9 @@ public static class Program
                 return 2;
             }
         }
-        var audio = options.Headless ? null : new RaylibAudioDevice();
+        var audio = options.Headless ? null : new ShellAudio(new RaylibAudioDevice());
         // Development features (the developer panel and tuning) come only with --dev, in any build.
-        var context = Bootstrap.CreateContext(options, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
+        var context = Bootstrap.CreateContext(options, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out, identity: GameAssembly.Identity);
         if (options.Headless)
         {
             try
@@ -101,8 +103,9 @@ public static class Program
     private static int RunHeadless(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
         context.Assets.CheckAll();
-        using var host = new HeadlessHost(context);
+        using var host = new HeadlessHost(context) { HashEvery = options.HashEvery };
         var store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
+        using var shell = new DesktopShell(host, new SettingsStore(context.App.PersistentDataPath, context.Log)) { UseDefaultBindings = script != null, ReadOnly = true };
         try
         {
             if (script != null)
@@ -121,12 +124,21 @@ public static class Program
 
     private static int RunWindow(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
-        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight);
+        var settings = new SettingsStore(context.App.PersistentDataPath, context.Log);
+        var played = script == null && options.ScreenshotFile == null;
+        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight, vsync: settings.Load().Vsync) { HashEvery = options.HashEvery };
         AnalyticsStore? store = null;
+        DesktopShell? shell = null;
         try
         {
             context.Assets.CheckAll();
             store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
+            // A scripted or pictured run plays with the default keys, keeps the size it was given and writes no settings.
+            shell = new DesktopShell(host, settings, host, context.Audio as ShellAudio) { UseDefaultBindings = !played, ReadOnly = !played };
+            if (played && !options.SizeGiven)
+            {
+                shell.ApplyWindowSettings();
+            }
             if (script != null)
             {
                 host.AddScript(script);
@@ -148,6 +160,7 @@ public static class Program
         }
         finally
         {
+            shell?.Dispose();
             AnalyticsLaunch.Close(store, context.Log);
         }
     }

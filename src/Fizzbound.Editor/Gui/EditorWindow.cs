@@ -184,7 +184,7 @@ public sealed class EditorWindow : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    private Vector2 ToScreen(Camera camera, Vector3 world) => camera.WorldToScreen(world, Screen);
+    private static Vector2 ToScreen(Camera camera, Vector3 world) => camera.WorldToScreen(world, Screen);
 
     private void Pointer(Camera camera)
     {
@@ -307,7 +307,7 @@ public sealed class EditorWindow : IDisposable
             min = Vector3.Min(min, c.Bounds.Min);
             max = Vector3.Max(max, c.Bounds.Max);
         }
-        return Bounds.FromMinMax(min, max);
+        return new Bounds((min + max) * 0.5f, max - min);
     }
 
     private void Keys()

@@ -45,11 +45,14 @@ internal sealed class PlayHost : GameHost
     public override void Dispose()
     {
         base.Dispose();
+        ((PlayRenderer)Renderer).Dispose();
         _scratch.Dispose();
     }
 
-    private sealed class PlayRenderer : IRenderer
+    private sealed class PlayRenderer : IRenderer, IDisposable
     {
+        public void Dispose() => _drawer.Dispose();
+
         private readonly SceneDrawer _drawer = new();
 
         public void Render(Scene scene)

@@ -114,6 +114,35 @@ public static class DataFiles
         return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
     }
 
+    /// <summary>
+    /// Replaces <paramref name="path"/> whole: the bytes go to a fresh temporary file beside it
+    /// (never through a link), reach the disk, and are renamed over the old file; the folder is
+    /// then flushed so the rename survives a power cut. A failure leaves the old file as it was.
+    /// </summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        var temp = full + ".tmp";
+        try
+        {
+            using (var stream = CreateFresh(temp))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+        }
+        SyncFolder(folder);
+    }
+
     /// <summary>Makes a rename inside <paramref name="folder"/> durable (where the platform allows it).</summary>
     public static void SyncFolder(string folder)
     {
@@ -169,8 +198,11 @@ public static class DataFiles
 
         public static readonly int ReadNoFollowNoBlock = OperatingSystem.IsMacOS() ? 0x4 | 0x100 | 0x1000000 : 0x800 | 0x20000 | 0x80000;
 
+        // The path is marshalled as UTF-8 explicitly, which is what the analyser asks about.
+#pragma warning disable CA2101
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+#pragma warning restore CA2101
 
         [DllImport("libc", SetLastError = true)]
         public static extern int fsync(int fd);

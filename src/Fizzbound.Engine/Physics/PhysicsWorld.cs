@@ -167,6 +167,9 @@ public sealed partial class PhysicsWorld : IDisposable
         var world = new World
         {
             AllowDeactivation = false, // a resting body must keep reporting its contact every step
+            // Contacts solved in the order of their shapes rather than the order the broad phase
+            // found them in, which follows hash seeds that differ from process to process.
+            SolveMode = SolveMode.Deterministic,
             Gravity = Gravity.ToJ(),
             NarrowPhaseFilter = _contactFilter,
         };

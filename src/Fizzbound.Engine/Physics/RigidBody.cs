@@ -21,7 +21,7 @@ public enum ForceMode
     VelocityChange,
 }
 
-/// <summary>Which ways a body may move and turn; the bottle moves in the x-y plane and turns about z only.</summary>
+/// <summary>Which ways a body may move and turn; a side-on body moves in the x-y plane and turns about z only.</summary>
 [Flags]
 public enum MotionAxes
 {
@@ -273,12 +273,36 @@ public sealed class RigidBody : Component
     private static JMotionAxes ToNative(MotionAxes axes)
     {
         var native = JMotionAxes.None;
-        if ((axes & MotionAxes.PositionX) != 0) native |= JMotionAxes.LinearX;
-        if ((axes & MotionAxes.PositionY) != 0) native |= JMotionAxes.LinearY;
-        if ((axes & MotionAxes.PositionZ) != 0) native |= JMotionAxes.LinearZ;
-        if ((axes & MotionAxes.RotationX) != 0) native |= JMotionAxes.AngularX;
-        if ((axes & MotionAxes.RotationY) != 0) native |= JMotionAxes.AngularY;
-        if ((axes & MotionAxes.RotationZ) != 0) native |= JMotionAxes.AngularZ;
+        if ((axes & MotionAxes.PositionX) != 0)
+        {
+            native |= JMotionAxes.LinearX;
+        }
+
+        if ((axes & MotionAxes.PositionY) != 0)
+        {
+            native |= JMotionAxes.LinearY;
+        }
+
+        if ((axes & MotionAxes.PositionZ) != 0)
+        {
+            native |= JMotionAxes.LinearZ;
+        }
+
+        if ((axes & MotionAxes.RotationX) != 0)
+        {
+            native |= JMotionAxes.AngularX;
+        }
+
+        if ((axes & MotionAxes.RotationY) != 0)
+        {
+            native |= JMotionAxes.AngularY;
+        }
+
+        if ((axes & MotionAxes.RotationZ) != 0)
+        {
+            native |= JMotionAxes.AngularZ;
+        }
+
         return native;
     }
 }

@@ -228,7 +228,7 @@ public abstract partial class Tween
         }
     }
 
-    internal bool TargetIsGone => _target switch
+    internal virtual bool TargetIsGone => _target switch
     {
         Component c => c.IsDestroyed,
         GameObject g => g.IsDestroyed,

@@ -115,13 +115,21 @@ public sealed class TweenManager
         Compact();
     }
 
-    /// <summary>Drops killed tweens and tweens taken into a sequence, in place and in order.</summary>
+    /// <summary>
+    /// Drops killed tweens, tweens taken into a sequence and tweens whose target is destroyed
+    /// (whatever their clock, so a room's physics-step tweens go too while physics is stopped),
+    /// in place and in order.
+    /// </summary>
     private void Compact()
     {
         var write = 0;
         for (var read = 0; read < _tweens.Count; read++)
         {
             var t = _tweens[read];
+            if (t.IsActive && t.Parent == null && t.TargetIsGone)
+            {
+                t.KillQuietly();
+            }
             if (t.IsActive && t.Parent == null)
             {
                 _tweens[write++] = t;

@@ -35,11 +35,7 @@ public sealed partial class LevelManager
             Log.Error("VirtualCamera is not set");
             return;
         }
-        _initSettings = AssetLoader.Find<SOInitSettings>(Assets, "InitSettings", Log);
-        if (_initSettings == null)
-        {
-            Log.Error("InitSettings is not set");
-        }
+        _initSettings = Require(AssetLoader.Find<SOInitSettings>(Assets, "InitSettings", Log), "InitSettings is not set");
         var settingsName = App.IsDevelopmentBuild ? _initSettings?.DevSettingsFilename : _initSettings?.ProdSettingsFilename;
         _gameSettings = string.IsNullOrEmpty(settingsName) ? null : AssetLoader.Find<SOGameSettings>(Assets, settingsName, Log);
         if (_gameSettings == null)

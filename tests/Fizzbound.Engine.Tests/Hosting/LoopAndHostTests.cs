@@ -104,12 +104,30 @@ public sealed class LoopAndHostTests : IDisposable
         var empty = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--data-dir", ""]));
         Assert.Contains("--data-dir needs a folder", empty.Message);
         Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--data-dir", "  "]));
+
+        var app = AppIdentity.Default with { ProductName = "Tinker", DefaultScene = "Lobby", DataDirVariable = "TINKER_DATA" };
+        Assert.Equal("", LaunchOptions.Parse([]).Scene);
+        Assert.Equal("Den", LaunchOptions.Parse(["--scene", "Den"]).Scene);
+        var usage = LaunchOptions.UsageFor(app);
+        Assert.StartsWith("Usage: Tinker [options]", usage);
+        Assert.Contains("(default: Lobby)", usage);
+        Assert.Contains("(also TINKER_DATA)", usage);
     }
 
     [Fact]
     public void DataPath_OverrideWins()
     {
         Assert.Equal(Path.GetFullPath("/tmp/fb"), AppServices.ResolveDataPath("/tmp/fb"));
-        Assert.EndsWith(AppServices.FolderName, AppServices.ResolveDataPath(null));
+        var identity = AppIdentity.Default with { DataFolderName = "Tinker", DataDirVariable = "TINKER_TEST_DATA_DIR" };
+        Assert.EndsWith("Tinker", AppServices.ResolveDataPath(null, identity));
+        Environment.SetEnvironmentVariable(identity.DataDirVariable, "/tmp/tinker-data");
+        try
+        {
+            Assert.Equal(Path.GetFullPath("/tmp/tinker-data"), AppServices.ResolveDataPath(null, identity));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(identity.DataDirVariable, null);
+        }
     }
 }

@@ -161,7 +161,7 @@ public sealed class ContentFaultTests(ContentCopy content, ITestOutputHelper out
     {
         var b = File.ReadAllBytes(path);
         var i = at % (b.Length + 1);
-        byte[] bad = kind switch
+        var bad = kind switch
         {
             0 => b[..i],
             1 => i < b.Length ? [.. b[..i], value, .. b[(i + 1)..]] : [.. b, value],

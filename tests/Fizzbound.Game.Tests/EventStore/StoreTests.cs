@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fizzbound.Analytics;
 using Fizzbound.Engine.Hosting;
 using Microsoft.Data.Sqlite;
@@ -30,7 +31,7 @@ public sealed class StoreTests : IDisposable
         db.Open();
         using var command = db.CreateCommand();
         command.CommandText = sql;
-        return Convert.ToInt64(command.ExecuteScalar());
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     private void Write(int events)
@@ -119,7 +120,7 @@ public sealed class StoreTests : IDisposable
 
         var aside = Assert.Single(Directory.GetFiles(_data, AnalyticsStore.FileName + ".damaged-*"));
         Assert.Equal(damagedBytes, File.ReadAllBytes(aside));
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith($"Analytics store {Database} is damaged (") && e.Message.EndsWith($"; kept as {aside} and started anew"));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith($"Analytics store {Database} is damaged (", StringComparison.Ordinal) && e.Message.EndsWith($"; kept as {aside} and started anew", StringComparison.Ordinal));
         Assert.Equal(1, Scalar(Database, "SELECT COUNT(*) FROM events"));
     }
 

@@ -45,7 +45,7 @@ public sealed class SaveFileFuzzTests(ITestOutputHelper output) : IDisposable
     {
         var b = good.Bytes;
         var i = at % (b.Length + 1);
-        byte[] bad = kind switch
+        var bad = kind switch
         {
             0 => b[..i],
             1 => i < b.Length ? [.. b[..i], value, .. b[(i + 1)..]] : [.. b, value],

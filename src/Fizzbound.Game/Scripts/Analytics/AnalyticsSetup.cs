@@ -72,11 +72,7 @@ public sealed class AnalyticsSetup : Component
     {
         Client ??= new LocalAnalyticsClient(Log);
         _dependencyCheck = Client.CheckAndFixDependenciesAsync();
-        _levelManager = Scene.Find(LevelManagerPath)?.GetComponent<LevelManager>();
-        if (_levelManager == null)
-        {
-            Log.Error("Level Manager not found");
-        }
+        _levelManager = Require(Scene.Find(LevelManagerPath)?.GetComponent<LevelManager>(), "Level Manager not found");
         _version = App.Version;
     }
 

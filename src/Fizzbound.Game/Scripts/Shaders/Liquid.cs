@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Rendering;
 
 /// <summary>
@@ -23,10 +24,15 @@ public sealed class Liquid : Component
     private const float StillRotationW = 0.99951171875f;
 
     public UpdateMode updateMode = UpdateMode.Normal;
+    [ContentField]
     private float MaxWobble = 0.03f;
+    [ContentField]
     private float WobbleSpeedMove = 1f;
+    [ContentField]
     private float fillAmount = 0.5f;
+    [ContentField]
     private float Recovery = 1f;
+    [ContentField]
     private float Thickness = 1f;
     public float CompensateShapeAmount;
     private MeshData? mesh;

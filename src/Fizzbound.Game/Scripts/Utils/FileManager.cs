@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Fizzbound.Engine.Hosting;
 
@@ -40,7 +41,7 @@ public static class FileManager
         }
         catch (Exception e)
         {
-            log.Error(string.Format("Failed to write to {0} with exception {1}", path, e));
+            log.Error(string.Format(CultureInfo.InvariantCulture, "Failed to write to {0} with exception {1}", path, e));
             TryDelete(tempPath);
             return false;
         }
@@ -51,7 +52,7 @@ public static class FileManager
         }
         catch (Exception e)
         {
-            log.Warning(string.Format("Saved {0} but could not flush its folder: {1}", path, e.Message));
+            log.Warning(string.Format(CultureInfo.InvariantCulture, "Saved {0} but could not flush its folder: {1}", path, e.Message));
         }
         return true;
     }
@@ -88,7 +89,7 @@ public static class FileManager
         }
         if (failure != null)
         {
-            log.Error(string.Format("Failed to read from {0} with exception {1}", path, failure));
+            log.Error(string.Format(CultureInfo.InvariantCulture, "Failed to read from {0} with exception {1}", path, failure));
         }
         return status;
     }
@@ -116,7 +117,7 @@ public static class FileManager
         }
         catch (Exception e)
         {
-            log.Error(string.Format("Failed to move {0} to {1} with exception {2}", path, newPath, e));
+            log.Error(string.Format(CultureInfo.InvariantCulture, "Failed to move {0} to {1} with exception {2}", path, newPath, e));
             return false;
         }
     }

@@ -89,7 +89,7 @@ public class SaveDataManager
             catch (Exception e)
             {
                 // Any fault at all, not only malformed JSON, means the file is not progress we can use.
-                _log.Error(string.Format("Failed to read from {0} with exception {1}", FilePath, e));
+                _log.Error(string.Format(CultureInfo.InvariantCulture, "Failed to read from {0} with exception {1}", FilePath, e));
             }
         }
         // Damaged progress is kept aside rather than overwritten by the next save.

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
 using MyGame.Utils;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame;
 
@@ -16,6 +20,7 @@ public sealed class Bounce : Component
     private static readonly Vector3 StepBack = new(0.1f, 0f, 0f);
     private static readonly Vector3 Push = new(-1.1f, 4f, 0f);
 
+    [ContentField]
     private Collider? _bottleCollider;
     private ColliderWindow? _colliderWindow;
     private RigidBody? _rigidbody;
@@ -23,15 +28,8 @@ public sealed class Bounce : Component
 
     protected override void Awake()
     {
-        _rigidbody = GetComponent<RigidBody>();
-        if (_rigidbody == null)
-        {
-            Log.Error($"'{Name}' has no RigidBody component");
-        }
-        if (_bottleCollider == null)
-        {
-            Log.Error("BottleCollider is not set");
-        }
+        _rigidbody = Require(GetComponent<RigidBody>(), $"'{Name}' has no RigidBody component");
+        Require(_bottleCollider, "BottleCollider is not set");
         _colliderWindow = new ColliderWindow(this, _bottleCollider);
     }
 

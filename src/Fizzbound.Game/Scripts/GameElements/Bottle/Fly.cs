@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
 using MyGame.Utils;
@@ -17,9 +18,11 @@ public sealed partial class Fly : Component
     private static readonly Vector3 ForwardPush = new(1f, 0f, 0f);
 
     /// <summary>Flight angle in degrees from +x towards +y.</summary>
+    [ContentField]
     internal float _flyAtAngle;
 
     /// <summary>Sway amplitude in degrees.</summary>
+    [ContentField]
     private float _swingAngle = 15f;
 
     /// <summary>Cruise speed, units per second.</summary>
@@ -29,6 +32,7 @@ public sealed partial class Fly : Component
     public float _flySpeedCharged = 3.2f;
 
     /// <summary>The ceiling: the highest allowed height above the floor.</summary>
+    [ContentField]
     private float _flyYLimit = 3.5f;
 
     /// <summary>Seconds from launch speed to cruise speed.</summary>
@@ -62,12 +66,8 @@ public sealed partial class Fly : Component
 
     protected override void Awake()
     {
-        _rigidbody = GetComponent<RigidBody>();
-        if (_rigidbody == null)
-        {
-            Log.Error($"'{Name}' has no RigidBody component");
-        }
-        else
+        _rigidbody = Require(GetComponent<RigidBody>(), $"'{Name}' has no RigidBody component");
+        if (_rigidbody != null)
         {
             _drag = _rigidbody.Drag;
             var body = _rigidbody;
@@ -78,11 +78,7 @@ public sealed partial class Fly : Component
                 _currentFlySpeed = v.Length();
             };
         }
-        _bounceComponent = GetComponent<Bounce>();
-        if (_bounceComponent == null)
-        {
-            Log.Error("Bounce Component is not set");
-        }
+        _bounceComponent = Require(GetComponent<Bounce>(), "Bounce Component is not set");
         CollectBurstEffects();
         StopBurstEffects();
         CreateSwayingTweens();

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
 using MyGame.Utils;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame;
 
@@ -14,6 +18,7 @@ public sealed class Jump : Component
     private const float JumpFlipSeconds = 0.7f;
     private const float DoubleJumpFlipSeconds = 0.69f;
 
+    [ContentField]
     private Collider? _bottleCollider;
     private RigidBody? _rigidbody;
     private Tween? _playTurn;
@@ -21,15 +26,8 @@ public sealed class Jump : Component
 
     protected override void Awake()
     {
-        _rigidbody = GetComponent<RigidBody>();
-        if (_rigidbody == null)
-        {
-            Log.Error($"'{Name}' has no RigidBody component");
-        }
-        if (_bottleCollider == null)
-        {
-            Log.Error("BottleCollider is not set");
-        }
+        _rigidbody = Require(GetComponent<RigidBody>(), $"'{Name}' has no RigidBody component");
+        Require(_bottleCollider, "BottleCollider is not set");
         _colliderWindow = new ColliderWindow(this, _bottleCollider);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 
 namespace MyGame;
@@ -7,6 +8,7 @@ namespace MyGame;
 public sealed class LimitFall : Component
 {
     /// <summary>The lowest allowed height relative to the floor.</summary>
+    [ContentField]
     private float _YLimit = -1f;
     private float _groundY;
     private RigidBody? _rigidbody;

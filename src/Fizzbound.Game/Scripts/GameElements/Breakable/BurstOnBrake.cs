@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 
 namespace MyGame;
@@ -6,6 +7,7 @@ namespace MyGame;
 /// <summary>Scatters the pieces of a broken copy sideways and down, once, before its first frame.</summary>
 public sealed class BurstOnBrake : Component
 {
+    [ContentField]
     private Vector2 _forceRange = new(1f, 2f);
 
     protected override void Start()
