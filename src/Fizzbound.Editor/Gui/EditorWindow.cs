@@ -117,6 +117,8 @@ public sealed class EditorWindow : IDisposable
             _room.Context.Input.ScreenSize = Screen;
             var list = _drawer.Build(_room.Scene);
             _drawer.Draw(_room.Scene, list);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
             Overlay(camera);
         }
         ImGuiRaylib.Render();

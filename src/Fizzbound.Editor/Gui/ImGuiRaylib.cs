@@ -25,6 +25,7 @@ public sealed unsafe class ImGuiRaylib : IDisposable
 
     public ImGuiRaylib()
     {
+        NativeImGui.Register();
         _context = ImGui.CreateContext();
         ImGui.SetCurrentContext(_context);
         var io = ImGui.GetIO();
@@ -81,6 +82,8 @@ public sealed unsafe class ImGuiRaylib : IDisposable
         ImGui.Render();
         var data = ImGui.GetDrawData();
         Rlgl.DrawRenderBatchActive();
+        // Panels lie flat on the screen: whatever the room view left in the depth buffer must not hide them.
+        Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         for (var n = 0; n < data.CmdListsCount; n++)
         {
@@ -118,8 +121,9 @@ public sealed unsafe class ImGuiRaylib : IDisposable
         {
             var end = Math.Min(count, start + Chunk);
             Rlgl.CheckRenderBatchLimit(end - start);
-            Rlgl.SetTexture((uint)cmd.TextureId);
+            // The texture after Begin: starting a batch of another primitive resets it to the blank one.
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture((uint)cmd.TextureId);
             for (var i = start; i < end; i++)
             {
                 var index = list.IdxBuffer[(int)cmd.IdxOffset + i];
