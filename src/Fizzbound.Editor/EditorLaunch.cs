@@ -69,6 +69,21 @@ public static class EditorLaunch
                 try
                 {
                     step.Run(session, output);
+                    switch (session.TakeRequest())
+                    {
+                        case EditorSession.Request.Play:
+                            output.WriteLine($"line {step.Line}: playing needs the window; skipped");
+                            break;
+                        case EditorSession.Request.Prove when prover == null:
+                            output.WriteLine($"line {step.Line}: the playtester is not part of this build; skipped");
+                            break;
+                        case EditorSession.Request.Prove:
+                            using (var scratch = ScratchContent.Create(content, session.Document))
+                            {
+                                output.WriteLine(prover!.Prove(scratch.Root, scratch.Level).Summary);
+                            }
+                            break;
+                    }
                 }
                 catch (Exception e) when (e is EditorScriptException or ArgumentException)
                 {

@@ -145,6 +145,12 @@ public static class EditorScript
                         output.WriteLine($"saved {s.Document.Name}");
                     };
                     break;
+                case "play":
+                case "prove":
+                    Count(1, 1);
+                    var request = w[0] == "play" ? EditorSession.Request.Play : EditorSession.Request.Prove;
+                    run = (s, _) => s.Ask(request);
+                    break;
                 default:
                     throw Bad("unknown step");
             }

@@ -38,6 +38,25 @@ public sealed class EditorSession
 
     public int ClipboardCount => _clipboard.Count;
 
+    /// <summary>What an editor script asked of the window: to play the room or to prove it.</summary>
+    public enum Request
+    {
+        Play,
+        Prove,
+    }
+
+    private Request? _request;
+
+    /// <summary>Asks the window to play or prove the room after this step (without a window nothing happens).</summary>
+    public void Ask(Request request) => _request = request;
+
+    public Request? TakeRequest()
+    {
+        var r = _request;
+        _request = null;
+        return r;
+    }
+
     public PaletteEntry Entry(string name) =>
         Palette.FirstOrDefault(e => e.Name == name) ?? throw new ArgumentException($"no piece named '{name}' on the palette");
 

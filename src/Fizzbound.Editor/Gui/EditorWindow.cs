@@ -32,7 +32,8 @@ public sealed class EditorWindow : IDisposable
     private PlayHost? _play;
     private Proof? _proof;
     private PaletteEntry? _placing;
-    private Vector2 _view = new(6f, 2.5f);
+    private Vector2 _view = new(4f, 3f);
+    private bool _framed;
     private float _zoom = 1f;
     private Vector2? _dragFrom;
     private Vector2 _dragMoved;
@@ -148,6 +149,17 @@ public sealed class EditorWindow : IDisposable
         {
             Say(line);
         }
+        if (_session.TakeRequest() is { } request)
+        {
+            if (request == EditorSession.Request.Play)
+            {
+                Play();
+            }
+            else
+            {
+                Prove();
+            }
+        }
     }
 
     private void Rebuild()
@@ -163,6 +175,13 @@ public sealed class EditorWindow : IDisposable
         try
         {
             _room = RoomBuild.Build(_session.ContentRoot, _session.Document);
+            if (!_framed)
+            {
+                // The first view shows the bottle's start just right of the palette.
+                _framed = true;
+                var start = _room.Level.GetComponentInChildren<MyGame.Bottle>()?.Transform.Position ?? Vector3.Zero;
+                _view = new Vector2(start.X + 4f, 2.4f);
+            }
         }
         catch (Exception e) when (e is InvalidOperationException or Fizzbound.Engine.Assets.ContentException or IOException)
         {
@@ -428,13 +447,13 @@ public sealed class EditorWindow : IDisposable
         {
             var a = ToScreen(camera, new Vector3(x, tl.Y, 0));
             var b = ToScreen(camera, new Vector3(x, br.Y, 0));
-            Raylib.DrawLineV(a, b, new RlColor(40, 60, 90, 60));
+            Raylib.DrawLineV(a, b, new RlColor(150, 170, 200, 70));
         }
         for (var y = MathF.Floor(br.Y / step) * step; y <= tl.Y; y += step)
         {
             var a = ToScreen(camera, new Vector3(tl.X, y, 0));
             var b = ToScreen(camera, new Vector3(br.X, y, 0));
-            Raylib.DrawLineV(a, b, MathF.Abs(y) < 1e-3f ? new RlColor(200, 60, 40, 140) : new RlColor(40, 60, 90, 60));
+            Raylib.DrawLineV(a, b, MathF.Abs(y) < 1e-3f ? new RlColor(200, 60, 40, 140) : new RlColor(150, 170, 200, 70));
         }
         foreach (var i in _session.Selection)
         {
@@ -601,7 +620,7 @@ public sealed class EditorWindow : IDisposable
         var components = (templateItem ?? item)["components"] as JsonArray;
         if (templateItem != null)
         {
-            ImGui.TextDisabled("Fields of the template (edit the template to change them):");
+            ImGui.TextWrapped("Fields of the template (edit the template to change them):");
         }
         for (var c = 0; components != null && c < components.Count; c++)
         {
