@@ -15,6 +15,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Contains("--playtest"))
+        {
+            return Fizzbound.Playtest.PlaytestCommand.Run(args, Console.Out, Console.Error);
+        }
         LaunchOptions options;
         string? report;
         bool editor;
@@ -39,6 +43,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             Console.WriteLine(ReportUsage);
             Console.WriteLine(EditorLaunch.Usage);
+            Console.WriteLine(Fizzbound.Playtest.PlaytestCommand.Usage);
             return 0;
         }
         if (report != null)
@@ -104,8 +109,10 @@ public static class Program
     {
         context.Assets.CheckAll();
         using var host = new HeadlessHost(context) { HashEvery = options.HashEvery };
-        var store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
+        var scene = host.LoadScene(options.Scene);
         using var shell = new DesktopShell(host, new SettingsStore(context.App.PersistentDataPath, context.Log)) { UseDefaultBindings = script != null, ReadOnly = true };
+        var playerSettings = shell.Settings;
+        var store = AnalyticsLaunch.Attach(scene, context, () => playerSettings.Analytics);
         try
         {
             if (script != null)
@@ -132,9 +139,11 @@ public static class Program
         try
         {
             context.Assets.CheckAll();
-            store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
+            var scene = host.LoadScene(options.Scene);
             // A scripted or pictured run plays with the default keys, keeps the size it was given and writes no settings.
             shell = new DesktopShell(host, settings, host, context.Audio as ShellAudio) { UseDefaultBindings = !played, ReadOnly = !played };
+            var playerSettings = shell.Settings;
+            store = AnalyticsLaunch.Attach(scene, context, () => playerSettings.Analytics);
             if (played && !options.SizeGiven)
             {
                 shell.ApplyWindowSettings();
