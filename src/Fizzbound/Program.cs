@@ -52,7 +52,7 @@ public static class Program
         }
         if (editor)
         {
-            return EditorLaunch.Run(options, editorLevel, editorScript, prover: null, Console.Out, Console.Error);
+            return EditorLaunch.Run(options, editorLevel, editorScript, new PlaytestProver(Math.Max(1, Environment.ProcessorCount / 2)), Console.Out, Console.Error);
         }
         return Run(options);
     }

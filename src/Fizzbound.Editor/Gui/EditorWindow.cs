@@ -31,6 +31,8 @@ public sealed class EditorWindow : IDisposable
     private int _builtVersion = -1;
     private PlayHost? _play;
     private Proof? _proof;
+    private Task<Proof>? _proving;
+    private int _provingVersion;
     private PaletteEntry? _placing;
     private Vector2 _view = new(4f, 3f);
     private bool _framed;
@@ -100,6 +102,7 @@ public sealed class EditorWindow : IDisposable
     {
         RunScriptStep();
         Rebuild();
+        TakeProof();
         _gui.NewFrame(Raylib.GetFrameTime());
         var camera = PlaceCamera();
         if (!ImGuiRaylib.WantsMouse && camera != null)
@@ -157,7 +160,7 @@ public sealed class EditorWindow : IDisposable
             }
             else
             {
-                Prove();
+                Prove(wait: true);
             }
         }
     }
@@ -307,7 +310,11 @@ public sealed class EditorWindow : IDisposable
         return best;
     }
 
-    /// <summary>The box around a built item's colliders (half a metre around its origin when it has none).</summary>
+    /// <summary>
+    /// The box around what a built item shows (its meshes) and its solid colliders; trigger
+    /// volumes count only for an item with nothing else (a tutorial volume), as the finish's
+    /// volume reaches far past the box a designer sees.
+    /// </summary>
     private Bounds? BoundsOf(int item)
     {
         if (_room == null || item >= ItemCount)
@@ -315,18 +322,34 @@ public sealed class EditorWindow : IDisposable
             return null;
         }
         var go = _room.Level.Transform.GetChild(item).GameObject;
-        var colliders = go.GetComponentsInChildren<Collider>(includeInactive: true);
-        if (colliders.Count == 0)
-        {
-            var p = go.Transform.Position;
-            return new Bounds(p + new Vector3(0, 0.25f, 0), new Vector3(0.5f));
-        }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var c in colliders)
+        foreach (var r in go.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
+        {
+            if (string.IsNullOrEmpty(r.Model) && r.Visible)
+            {
+                var m = r.MeshData;
+                var world = r.Transform.WorldMatrix;
+                for (var k = 0; k < 8; k++)
+                {
+                    var corner = new Vector3((k & 1) == 0 ? m.Min.X : m.Max.X, (k & 2) == 0 ? m.Min.Y : m.Max.Y, (k & 4) == 0 ? m.Min.Z : m.Max.Z);
+                    var w = Vector3.Transform(corner, world);
+                    min = Vector3.Min(min, w);
+                    max = Vector3.Max(max, w);
+                }
+            }
+        }
+        var colliders = go.GetComponentsInChildren<Collider>(includeInactive: true);
+        var solid = colliders.Where(c => !c.IsTrigger).ToList();
+        foreach (var c in solid.Count > 0 || min.X <= max.X ? solid : colliders)
         {
             min = Vector3.Min(min, c.Bounds.Min);
             max = Vector3.Max(max, c.Bounds.Max);
+        }
+        if (min.X > max.X)
+        {
+            var p = go.Transform.Position;
+            return new Bounds(p + new Vector3(0, 0.25f, 0), new Vector3(0.5f));
         }
         return new Bounds((min + max) * 0.5f, max - min);
     }
@@ -424,16 +447,60 @@ public sealed class EditorWindow : IDisposable
         }
     }
 
-    private void Prove()
+    // From the button the playtester works beside the editor; from a script the script waits for it.
+    private void Prove(bool wait)
     {
         if (_prover == null)
         {
             Say("The playtester is not part of this build.");
             return;
         }
-        using var scratch = ScratchContent.Create(_session.ContentRoot, _session.Document);
-        _proof = _prover.Prove(scratch.Root, scratch.Level);
-        Say(_proof.Summary);
+        if (_proving != null)
+        {
+            return;
+        }
+        var scratch = ScratchContent.Create(_session.ContentRoot, _session.Document);
+        var prover = _prover;
+        _provingVersion = _session.Stack.Version;
+        _proving = Task.Run(() =>
+        {
+            try
+            {
+                return prover.Prove(scratch.Root, scratch.Level);
+            }
+            finally
+            {
+                scratch.Dispose();
+            }
+        });
+        Say("Proving the room...");
+        if (wait)
+        {
+            _proving.Wait();
+            TakeProof();
+        }
+    }
+
+    private void TakeProof()
+    {
+        if (_proving is not { IsCompleted: true } done)
+        {
+            return;
+        }
+        _proving = null;
+        if (done.IsFaulted)
+        {
+            Say("The playtester failed: " + done.Exception!.GetBaseException().Message);
+        }
+        else if (_provingVersion == _session.Stack.Version)
+        {
+            _proof = done.Result;
+            Say(_proof.Summary);
+        }
+        else
+        {
+            Say("The room changed while it was being proved: prove it again.");
+        }
     }
 
     private void Overlay(Camera camera)
@@ -482,7 +549,7 @@ public sealed class EditorWindow : IDisposable
                 Raylib.DrawLineEx(s - new Vector2(12), s + new Vector2(12), 4f, RlColor.Red);
                 Raylib.DrawLineEx(s + new Vector2(-12, 12), s + new Vector2(12, -12), 4f, RlColor.Red);
             }
-            Raylib.DrawText($"{(proof.Won ? "winnable" : "soft-lock")} - difficulty {proof.Difficulty}/100", 270, 40, 24, proof.Won ? RlColor.DarkGreen : RlColor.Red);
+            Raylib.DrawText(proof.Won ? $"Winnable - difficulty {proof.Difficulty}/100" : proof.StuckAt != null ? "Soft-lock: the bottle gets stuck at the cross" : "Not won", 236, 46, 24, proof.Won ? new RlColor(20, 120, 50, 255) : RlColor.Red);
         }
     }
 
@@ -522,9 +589,9 @@ public sealed class EditorWindow : IDisposable
         }
         ImGui.SameLine();
         ImGui.BeginDisabled(_prover == null);
-        if (ImGui.Button("Prove"))
+        if (ImGui.Button(_proving != null ? "Proving..." : "Prove"))
         {
-            Prove();
+            Prove(wait: false);
         }
         ImGui.EndDisabled();
         ImGui.SameLine();
@@ -697,6 +764,8 @@ public sealed class EditorWindow : IDisposable
 
     public void Dispose()
     {
+        // A proof under way uses a copy of the content that goes when it ends.
+        _proving?.Wait();
         _play?.Dispose();
         _room?.Dispose();
         _gui.Dispose();
