@@ -560,7 +560,7 @@ public sealed class EditorWindow : IDisposable
         ImGui.SetNextWindowSize(new Vector2(screen.X, 34));
         ImGui.Begin("Toolbar", ImGuiWindowFlags.NoDecoration | ImGuiWindowFlags.NoMove);
         var stack = _session.Stack;
-        ImGui.Text(_session.Document.Name + (stack.IsDirty ? " *" : ""));
+        ShowText(_session.Document.Name + (stack.IsDirty ? " *" : ""));
         ImGui.SameLine();
         if (ImGui.Button("Save"))
         {
@@ -608,7 +608,7 @@ public sealed class EditorWindow : IDisposable
             _session.Grid = Math.Clamp(grid, 0.05f, 5f);
         }
         ImGui.SameLine();
-        ImGui.TextDisabled(stack.NextUndo is { } u ? $"undo: {u}" : "");
+        ShowDim(stack.NextUndo is { } u ? $"undo: {u}" : "");
         ImGui.End();
 
         ImGui.SetNextWindowPos(new Vector2(0, 34));
@@ -638,10 +638,10 @@ public sealed class EditorWindow : IDisposable
         ImGui.SetNextWindowPos(new Vector2(0, screen.Y - 110));
         ImGui.SetNextWindowSize(new Vector2(screen.X, 110));
         ImGui.Begin("Messages", ImGuiWindowFlags.NoMove | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoCollapse);
-        ImGui.TextDisabled(_placing != null ? $"Click in the room to place {_placing.Name} (Ctrl keeps placing)." : "Click to select, Ctrl-click or drag a box for more, drag to move; Q/E rotate, +/- scale, arrows nudge, Del deletes, Ctrl+C/V/Z/Y/S, F5 plays, right drag pans, wheel zooms.");
+        ShowDim(_placing != null ? $"Click in the room to place {_placing.Name} (Ctrl keeps placing)." : "Click to select, Ctrl-click or drag a box for more, drag to move; Q/E rotate, +/- scale, arrows nudge, Del deletes, Ctrl+C/V/Z/Y/S, F5 plays, right drag pans, wheel zooms.");
         foreach (var m in _messages.TakeLast(4))
         {
-            ImGui.TextWrapped(m);
+            ShowWrapped(m);
         }
         ImGui.End();
     }
@@ -651,7 +651,7 @@ public sealed class EditorWindow : IDisposable
         var sel = _session.Selection;
         if (sel.Count == 0)
         {
-            ImGui.TextWrapped($"{_session.Document.Count} items. Pick one in the room or from the list.");
+            ShowWrapped($"{_session.Document.Count} items. Pick one in the room or from the list.");
             for (var i = 0; i < _session.Document.Count; i++)
             {
                 if (ImGui.Selectable($"{i + 1}. {Items.Label(_session.Document.View(i))}##item{i}"))
@@ -663,19 +663,19 @@ public sealed class EditorWindow : IDisposable
         }
         if (sel.Count > 1)
         {
-            ImGui.Text($"{sel.Count} items selected");
+            ShowText($"{sel.Count} items selected");
             foreach (var i in sel)
             {
-                ImGui.BulletText(Items.Label(_session.Document.View(i)));
+                ShowBullet(Items.Label(_session.Document.View(i)));
             }
             return;
         }
         var index = sel[0];
         var item = _session.Document.View(index);
-        ImGui.Text($"{index + 1}. {Items.Label(item)}");
+        ShowText($"{index + 1}. {Items.Label(item)}");
         if (Items.TemplateOf(item) is { } t)
         {
-            ImGui.TextDisabled("template " + t);
+            ShowDim("template " + t);
         }
         Vector3Field(index, "position", Items.PositionOf(item));
         Vector3Field(index, "rotation", Items.RotationOf(item));
@@ -687,7 +687,7 @@ public sealed class EditorWindow : IDisposable
         var components = (templateItem ?? item)["components"] as JsonArray;
         if (templateItem != null)
         {
-            ImGui.TextWrapped("Fields of the template (edit the template to change them):");
+            ShowWrapped("Fields of the template (edit the template to change them):");
         }
         for (var c = 0; components != null && c < components.Count; c++)
         {
@@ -707,7 +707,7 @@ public sealed class EditorWindow : IDisposable
                 var label = $"{f.Name} : {ContentFields.TypeName(f.Type)}##{c}{f.Name}";
                 if (templateItem != null)
                 {
-                    ImGui.TextWrapped($"{f.Name} : {ContentFields.TypeName(f.Type)} = {written?.ToJsonString() ?? "(default)"}");
+                    ShowWrapped($"{f.Name} : {ContentFields.TypeName(f.Type)} = {written?.ToJsonString() ?? "(default)"}");
                     continue;
                 }
                 var key = (index, c, f.Name);
@@ -755,6 +755,15 @@ public sealed class EditorWindow : IDisposable
             _room.Level.Transform.GetChild(index).LocalPosition = v;
         }
     }
+
+    // ImGui reads its text as a printf format: a designer's "50 %" must not be one.
+    private static void ShowText(string text) => ImGui.Text(text.Replace("%", "%%", StringComparison.Ordinal));
+
+    private static void ShowWrapped(string text) => ImGui.TextWrapped(text.Replace("%", "%%", StringComparison.Ordinal));
+
+    private static void ShowDim(string text) => ImGui.TextDisabled(text.Replace("%", "%%", StringComparison.Ordinal));
+
+    private static void ShowBullet(string text) => ImGui.BulletText(text.Replace("%", "%%", StringComparison.Ordinal));
 
     private void Say(string message)
     {
