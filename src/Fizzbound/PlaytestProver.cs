@@ -8,26 +8,7 @@ namespace Fizzbound;
 /// <summary>The editor's "Prove": the playtester on the editor's copy of the content, the winning run traced for drawing.</summary>
 public sealed class PlaytestProver(int jobs) : IRoomProver
 {
-    private static readonly Lock WorkingFolder = new();
-
-    public Proof Prove(string contentRoot, int level)
-    {
-        // The playtester's games find the content folder from the working folder, as the game does.
-        lock (WorkingFolder)
-        {
-            var previous = Environment.CurrentDirectory;
-            Environment.CurrentDirectory = Path.GetDirectoryName(Path.GetFullPath(contentRoot))!;
-            try
-            {
-                return Solve(Room.Designed(level));
-            }
-            finally
-            {
-                Environment.CurrentDirectory = previous;
-                Workers.CleanUp();
-            }
-        }
-    }
+    public Proof Prove(string contentRoot, int level) => Solve(Room.Designed(level) with { Content = Path.GetFullPath(contentRoot) });
 
     private Proof Solve(Room room)
     {
