@@ -101,12 +101,7 @@ public sealed class EditorSession
     }
 
     /// <summary>Turns the selection about the axis facing the camera by <paramref name="degrees"/>.</summary>
-    public void RotateSelection(float degrees) => Change("Rotate", item =>
-    {
-        var r = Items.RotationOf(item);
-        var z = (r.Z + degrees) % 360f;
-        Items.SetVector(item, "rotation", new Vector3(r.X, r.Y, z < 0 ? z + 360f : z));
-    });
+    public void RotateSelection(float degrees) => Change("Rotate", item => Items.Turn(item, degrees));
 
     /// <summary>Multiplies the selection's scale, axis by axis.</summary>
     public void ScaleSelection(Vector3 factor) => Change("Scale", item => Items.SetVector(item, "scale", Items.ScaleOf(item) * factor));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fizzbound.Engine.Scenes;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -113,9 +114,36 @@ public static class Items
 
     public static Vector3 ScaleOf(JsonObject item) => VectorOf(item, "scale", Vector3.One);
 
-    /// <summary>Euler degrees; a quaternion written in the file reads as zero here (it is kept unless rotated).</summary>
+    /// <summary>The rotation as Euler degrees (as written, or from a quaternion written as four numbers).</summary>
     public static Vector3 RotationOf(JsonObject item) =>
-        item["rotation"] is JsonArray { Count: 3 } ? VectorOf(item, "rotation", Vector3.Zero) : Vector3.Zero;
+        item["rotation"] is JsonArray { Count: 4 } ? MathUtil.ToEuler(QuaternionOf(item)) : VectorOf(item, "rotation", Vector3.Zero);
+
+    public static Quaternion QuaternionOf(JsonObject item) => item["rotation"] switch
+    {
+        JsonArray { Count: 4 } q => new Quaternion(Number(q[0]), Number(q[1]), Number(q[2]), Number(q[3])),
+        JsonArray { Count: 3 } => MathUtil.FromEuler(VectorOf(item, "rotation", Vector3.Zero)),
+        _ => Quaternion.Identity,
+    };
+
+    /// <summary>Turns an item about the room's z axis (the one facing the camera), keeping the form its rotation is written in.</summary>
+    public static void Turn(JsonObject item, float degrees)
+    {
+        var q = Quaternion.Normalize(Quaternion.Concatenate(QuaternionOf(item), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f)));
+        if (item["rotation"] is JsonArray { Count: 4 })
+        {
+            Set(item, "rotation", new JsonArray(Round(q.X), Round(q.Y), Round(q.Z), Round(q.W)));
+            return;
+        }
+        var e = MathUtil.ToEuler(q);
+        SetVector(item, "rotation", new Vector3(Tidy(e.X), Tidy(e.Y), Tidy(e.Z)));
+    }
+
+    // Whole degrees come back from the quaternion a hair off (14.999999, 359.99998): give them back whole.
+    private static float Tidy(float degrees)
+    {
+        var r = MathF.Round(degrees, 3);
+        return r >= 360f ? r - 360f : r;
+    }
 
     public static Vector3 VectorOf(JsonObject item, string key, Vector3 fallback)
     {

@@ -114,3 +114,41 @@ public sealed class DocumentTests
         Assert.True(s.Stack.IsDirty);
     }
 }
+
+public sealed class TurnTests
+{
+    public static TheoryData<string, float> Turns() => new()
+    {
+        { """{ "template": "Crate" }""", 15 },
+        { """{ "template": "Crate", "rotation": [0, 90, 0] }""", -90 },
+        { """{ "template": "Hoop", "rotation": [-180, 40, -90] }""", 30 },
+        { """{ "template": "Hoop", "rotation": [0, 0.7071068, 0, 0.7071068] }""", 45 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void Turn_IsAboutTheAxisFacingTheCamera_InTheFormTheFileUses(string json, float degrees)
+    {
+        var item = (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(json)!;
+        var before = Items.QuaternionOf(item);
+        var form = (item["rotation"] as System.Text.Json.Nodes.JsonArray)?.Count ?? 3;
+        Items.Turn(item, degrees);
+        Assert.Equal(form, ((System.Text.Json.Nodes.JsonArray)item["rotation"]!).Count);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+        {
+            var expected = Vector3.Transform(Vector3.Transform(axis, before), turn);
+            var actual = Vector3.Transform(axis, Items.QuaternionOf(item));
+            Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{axis}: expected {expected}, got {actual}");
+        }
+    }
+
+    [Fact]
+    public void Turn_OfAnUnturnedPiece_WritesWholeDegrees()
+    {
+        var item = new System.Text.Json.Nodes.JsonObject { ["template"] = "Crate" };
+        Items.Turn(item, 15);
+        Items.Turn(item, -30);
+        Assert.Equal("""{"template":"Crate","rotation":[0,0,345]}""", item.ToJsonString());
+    }
+}

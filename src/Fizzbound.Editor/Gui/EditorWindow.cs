@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using Fizzbound.Engine.Cameras;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Rendering;
+using Fizzbound.Engine.Scenes;
 using ImGuiNET;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -40,6 +41,18 @@ public sealed class EditorWindow : IDisposable
     private Vector2? _dragFrom;
     private Vector2 _dragMoved;
     private Vector2? _boxFrom;
+    private Handle _handle;
+    private Vector2 _handleCentre;
+    private Vector2 _handleStart;
+    private float _handleValue;
+    private readonly List<(Quaternion Rotation, Vector3 Scale)> _handleOriginals = [];
+
+    private enum Handle
+    {
+        None,
+        Rotate,
+        Scale,
+    }
     private bool _addToSequence = true;
     private readonly Dictionary<(int, int, string), string> _fieldText = [];
 
@@ -224,7 +237,18 @@ public sealed class EditorWindow : IDisposable
             var d = Raylib.GetMouseDelta();
             _view -= ToRoom(camera, mouse) - ToRoom(camera, mouse - d);
         }
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.LeftShift);
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && _placing == null && HandleAt(camera, mouse) is { } handle and not Handle.None)
+        {
+            StartHandle(handle, at);
+            return;
+        }
+        if (_handle != Handle.None)
+        {
+            DragHandle(at, Raylib.IsMouseButtonReleased(MouseButton.Left));
+            return;
+        }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             if (_placing != null)
@@ -236,11 +260,12 @@ public sealed class EditorWindow : IDisposable
                 }
                 return;
             }
-            var hit = Pick(at);
+            // Shift starts a box anywhere: in a designed room the back wall lies under every point.
+            var hit = shift ? -1 : Pick(at);
             if (hit < 0)
             {
                 _boxFrom = at;
-                if (!ctrl)
+                if (!ctrl && !shift)
                 {
                     _session.Select([]);
                 }
@@ -293,6 +318,99 @@ public sealed class EditorWindow : IDisposable
     }
 
     private int ItemCount => _room?.Level.Transform.ChildCount ?? 0;
+
+    /// <summary>The box around the whole selection, or null with nothing selected.</summary>
+    private Bounds? SelectionBounds()
+    {
+        Bounds? all = null;
+        foreach (var i in _session.Selection)
+        {
+            if (BoundsOf(i) is { } b)
+            {
+                all = all is { } a ? new Bounds((Vector3.Min(a.Min, b.Min) + Vector3.Max(a.Max, b.Max)) * 0.5f, Vector3.Max(a.Max, b.Max) - Vector3.Min(a.Min, b.Min)) : b;
+            }
+        }
+        return all;
+    }
+
+    // The turning handle stands above the selection's top edge, the scaling one on its lower right corner.
+    private (Vector2 Rotate, Vector2 Scale)? HandlePoints(Camera camera)
+    {
+        if (SelectionBounds() is not { } b)
+        {
+            return null;
+        }
+        var top = ToScreen(camera, new Vector3(b.Center.X, b.Max.Y, 0));
+        return (top - new Vector2(0, 28), ToScreen(camera, new Vector3(b.Max.X, b.Min.Y, 0)));
+    }
+
+    private Handle HandleAt(Camera camera, Vector2 mouse)
+    {
+        if (HandlePoints(camera) is not { } h)
+        {
+            return Handle.None;
+        }
+        return Vector2.Distance(mouse, h.Rotate) <= 9f ? Handle.Rotate : Vector2.Distance(mouse, h.Scale) <= 9f ? Handle.Scale : Handle.None;
+    }
+
+    private void StartHandle(Handle handle, Vector2 at)
+    {
+        var b = SelectionBounds()!.Value;
+        _handle = handle;
+        _handleCentre = new Vector2(b.Center.X, b.Center.Y);
+        _handleStart = at;
+        _handleValue = handle == Handle.Rotate ? 0f : 1f;
+        _handleOriginals.Clear();
+        foreach (var i in _session.Selection)
+        {
+            var t = _room!.Level.Transform.GetChild(i);
+            _handleOriginals.Add((t.LocalRotation, t.LocalScale));
+        }
+    }
+
+    /// <summary>Turns or scales the built pieces while the handle is dragged; one edit of the history on release.</summary>
+    private void DragHandle(Vector2 at, bool released)
+    {
+        var from = _handleStart - _handleCentre;
+        var to = at - _handleCentre;
+        if (_handle == Handle.Rotate)
+        {
+            var degrees = (MathF.Atan2(to.Y, to.X) - MathF.Atan2(from.Y, from.X)) * 180f / MathF.PI;
+            degrees = MathUtil.DeltaAngle(0f, degrees);
+            _handleValue = _session.Snap ? MathF.Round(degrees / 15f) * 15f : degrees;
+        }
+        else
+        {
+            var factor = from.Length() > 1e-3f ? Math.Clamp(to.Length() / from.Length(), 0.1f, 10f) : 1f;
+            _handleValue = _session.Snap ? MathF.Max(0.05f, MathF.Round(factor / 0.05f) * 0.05f) : factor;
+        }
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _handleValue * MathF.PI / 180f);
+        for (var k = 0; k < _session.Selection.Count && _room != null; k++)
+        {
+            var t = _room.Level.Transform.GetChild(_session.Selection[k]);
+            if (_handle == Handle.Rotate)
+            {
+                t.LocalRotation = Quaternion.Concatenate(_handleOriginals[k].Rotation, turn);
+            }
+            else
+            {
+                t.LocalScale = _handleOriginals[k].Scale * _handleValue;
+            }
+        }
+        if (!released)
+        {
+            return;
+        }
+        if (_handle == Handle.Rotate && MathF.Abs(_handleValue) > 1e-3f)
+        {
+            _session.RotateSelection(_handleValue);
+        }
+        else if (_handle == Handle.Scale && MathF.Abs(_handleValue - 1f) > 1e-3f)
+        {
+            _session.ScaleSelection(new Vector3(_handleValue));
+        }
+        _handle = Handle.None;
+    }
 
     // The smallest piece under the point wins, so a crate on the floor is picked before the floor.
     private int Pick(Vector2 at)
@@ -531,6 +649,18 @@ public sealed class EditorWindow : IDisposable
                 Raylib.DrawRectangleLinesEx(new Rectangle(a, b - a), 2f, new RlColor(255, 200, 0, 255));
             }
         }
+        if (HandlePoints(camera) is { } handles)
+        {
+            var top = handles.Rotate + new Vector2(0, 28);
+            Raylib.DrawLineV(top, handles.Rotate, new RlColor(255, 200, 0, 255));
+            Raylib.DrawCircleV(handles.Rotate, 7f, _handle == Handle.Rotate ? RlColor.White : new RlColor(255, 200, 0, 255));
+            Raylib.DrawRectangleV(handles.Scale - new Vector2(6), new Vector2(12), _handle == Handle.Scale ? RlColor.White : new RlColor(255, 200, 0, 255));
+            if (_handle != Handle.None)
+            {
+                var text = _handle == Handle.Rotate ? $"{_handleValue:0.#} deg" : $"x{_handleValue:0.##}";
+                Raylib.DrawText(text, (int)handles.Scale.X + 10, (int)handles.Scale.Y + 4, 20, RlColor.White);
+            }
+        }
         if (_boxFrom is { } from)
         {
             var a = ToScreen(camera, new Vector3(from, 0));
@@ -638,7 +768,9 @@ public sealed class EditorWindow : IDisposable
         ImGui.SetNextWindowPos(new Vector2(0, screen.Y - 110));
         ImGui.SetNextWindowSize(new Vector2(screen.X, 110));
         ImGui.Begin("Messages", ImGuiWindowFlags.NoMove | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoCollapse);
-        ShowDim(_placing != null ? $"Click in the room to place {_placing.Name} (Ctrl keeps placing)." : "Click to select, Ctrl-click or drag a box for more, drag to move; Q/E rotate, +/- scale, arrows nudge, Del deletes, Ctrl+C/V/Z/Y/S, F5 plays, right drag pans, wheel zooms.");
+        ImGui.PushTextWrapPos(0f);
+        ShowDim(_placing != null ? $"Click in the room to place {_placing.Name} (Ctrl keeps placing)." : "Click to select, Ctrl-click adds, Shift-drag boxes; drag to move, the round handle turns, the square one scales; Q/E turn, +/- scale, arrows nudge, Del, Ctrl+C/V/Z/Y/S, F5 plays, right drag pans, wheel zooms.");
+        ImGui.PopTextWrapPos();
         foreach (var m in _messages.TakeLast(4))
         {
             ShowWrapped(m);

@@ -29,7 +29,7 @@ public sealed unsafe class ImGuiRaylib : IDisposable
         _context = ImGui.CreateContext();
         ImGui.SetCurrentContext(_context);
         var io = ImGui.GetIO();
-        io.ConfigFlags |= ImGuiConfigFlags.NavEnableKeyboard;
+        // No keyboard navigation of the panels: the keys belong to the room unless a text field is being typed in.
         io.BackendFlags |= ImGuiBackendFlags.RendererHasVtxOffset;
         // No imgui.ini beside the game: window layout is not something the editor keeps.
         io.NativePtr->IniFilename = null;
