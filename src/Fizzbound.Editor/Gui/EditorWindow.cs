@@ -99,9 +99,24 @@ public sealed class EditorWindow : IDisposable
         return 0;
     }
 
+    private readonly HashSet<KeyboardKey> _pressed = [];
+
+    // The queue of pressed keys holds a tap shorter than a frame, which "is it down now" misses.
+    private void TakePressedKeys()
+    {
+        _pressed.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _pressed.Add((KeyboardKey)k);
+        }
+    }
+
+    private bool Pressed(KeyboardKey key) => _pressed.Contains(key);
+
     private void PlayFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        TakePressedKeys();
+        if (Pressed(KeyboardKey.Escape))
         {
             _play!.Dispose();
             _play = null;
@@ -116,7 +131,8 @@ public sealed class EditorWindow : IDisposable
         RunScriptStep();
         Rebuild();
         TakeProof();
-        _gui.NewFrame(Raylib.GetFrameTime());
+        TakePressedKeys();
+        _gui.NewFrame(Raylib.GetFrameTime(), _pressed);
         var camera = PlaceCamera();
         if (!ImGuiRaylib.WantsMouse && camera != null)
         {
@@ -476,7 +492,7 @@ public sealed class EditorWindow : IDisposable
     {
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.Z))
+        if (ctrl && Pressed(KeyboardKey.Z))
         {
             if (shift)
             {
@@ -487,54 +503,54 @@ public sealed class EditorWindow : IDisposable
                 _session.Undo();
             }
         }
-        else if (ctrl && Raylib.IsKeyPressed(KeyboardKey.Y))
+        else if (ctrl && Pressed(KeyboardKey.Y))
         {
             _session.Redo();
         }
-        else if (ctrl && Raylib.IsKeyPressed(KeyboardKey.C))
+        else if (ctrl && Pressed(KeyboardKey.C))
         {
             _session.Copy();
         }
-        else if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
+        else if (ctrl && Pressed(KeyboardKey.V))
         {
             _session.Paste();
         }
-        else if (ctrl && Raylib.IsKeyPressed(KeyboardKey.S))
+        else if (ctrl && Pressed(KeyboardKey.S))
         {
             Save();
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Delete) || Raylib.IsKeyPressed(KeyboardKey.Backspace))
+        else if (Pressed(KeyboardKey.Delete) || Pressed(KeyboardKey.Backspace))
         {
             _session.DeleteSelection();
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Q) || Raylib.IsKeyPressed(KeyboardKey.E))
+        else if (Pressed(KeyboardKey.Q) || Pressed(KeyboardKey.E))
         {
-            _session.RotateSelection(Raylib.IsKeyPressed(KeyboardKey.Q) ? 15f : -15f);
+            _session.RotateSelection(Pressed(KeyboardKey.Q) ? 15f : -15f);
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))
+        else if (Pressed(KeyboardKey.Equal) || Pressed(KeyboardKey.KpAdd))
         {
             _session.ScaleSelection(new Vector3(1.25f));
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))
+        else if (Pressed(KeyboardKey.Minus) || Pressed(KeyboardKey.KpSubtract))
         {
             _session.ScaleSelection(new Vector3(0.8f));
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.G))
+        else if (Pressed(KeyboardKey.G))
         {
             _session.Snap = !_session.Snap;
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.Down))
+        else if (Pressed(KeyboardKey.Left) || Pressed(KeyboardKey.Right) || Pressed(KeyboardKey.Up) || Pressed(KeyboardKey.Down))
         {
             var g = _session.Grid > 0 ? _session.Grid : 0.1f;
-            var d = Raylib.IsKeyPressed(KeyboardKey.Left) ? new Vector2(-g, 0) : Raylib.IsKeyPressed(KeyboardKey.Right) ? new Vector2(g, 0) : Raylib.IsKeyPressed(KeyboardKey.Up) ? new Vector2(0, g) : new Vector2(0, -g);
+            var d = Pressed(KeyboardKey.Left) ? new Vector2(-g, 0) : Pressed(KeyboardKey.Right) ? new Vector2(g, 0) : Pressed(KeyboardKey.Up) ? new Vector2(0, g) : new Vector2(0, -g);
             _session.MoveSelection(d);
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        else if (Pressed(KeyboardKey.Escape))
         {
             _placing = null;
             _session.Select([]);
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.F5))
+        else if (Pressed(KeyboardKey.F5))
         {
             Play();
         }
@@ -759,10 +775,13 @@ public sealed class EditorWindow : IDisposable
         }
         ImGui.End();
 
-        ImGui.SetNextWindowPos(new Vector2(screen.X - 320, 34));
-        ImGui.SetNextWindowSize(new Vector2(320, screen.Y - 34 - 110));
+        ImGui.SetNextWindowPos(new Vector2(screen.X - 360, 34));
+        ImGui.SetNextWindowSize(new Vector2(360, screen.Y - 34 - 110));
         ImGui.Begin("Inspector", ImGuiWindowFlags.NoMove | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoCollapse);
+        // Room on the right of each field for its name and type.
+        ImGui.PushItemWidth(-170f);
         Inspector();
+        ImGui.PopItemWidth();
         ImGui.End();
 
         ImGui.SetNextWindowPos(new Vector2(0, screen.Y - 110));

@@ -47,7 +47,8 @@ public sealed unsafe class ImGuiRaylib : IDisposable
 
     public static bool WantsKeyboard => ImGui.GetIO().WantCaptureKeyboard;
 
-    public void NewFrame(float delta)
+    /// <param name="pressed">Keys pressed since the last frame (a tap shorter than a frame is among them, though no longer down).</param>
+    public void NewFrame(float delta, IReadOnlySet<KeyboardKey> pressed)
     {
         var io = ImGui.GetIO();
         io.DisplaySize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -67,7 +68,13 @@ public sealed unsafe class ImGuiRaylib : IDisposable
         io.AddKeyEvent(ImGuiKey.ModAlt, Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
         foreach (var (key, imKey) in Keys)
         {
-            io.AddKeyEvent(imKey, Raylib.IsKeyDown(key));
+            var down = Raylib.IsKeyDown(key);
+            if (pressed.Contains(key) && !down)
+            {
+                // Down and up again within the frame: ImGui takes the two events on successive frames.
+                io.AddKeyEvent(imKey, true);
+            }
+            io.AddKeyEvent(imKey, down);
         }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
