@@ -51,7 +51,7 @@ public static class LevelChecks
             using var room = RoomBuild.Build(contentRoot, doc);
             problems.AddRange(Overlaps(room, doc));
         }
-        catch (Exception e) when (e is InvalidOperationException or Fizzbound.Engine.Assets.ContentException or IOException)
+        catch (Exception e) when (e is InvalidOperationException or InvalidDataException or Fizzbound.Engine.Assets.ContentException or IOException or UnauthorizedAccessException)
         {
             problems.Add($"The game cannot build the room: {e.Message}");
         }
@@ -98,6 +98,22 @@ public static class LevelChecks
         return MathF.Min(x, MathF.Min(y, z));
     }
 
+    /// <summary>A template file's root object, or null when there is no such template or it cannot be read (building the room says why).</summary>
+    public static JsonObject? ReadTemplate(string contentRoot, string name)
+    {
+        var file = ScratchContent.FindFile(contentRoot, name);
+        try
+        {
+            return file != null && JsonNode.Parse(File.ReadAllBytes(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is JsonObject root
+                ? root["object"] as JsonObject
+                : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     // How many of the room's items carry a component of this type, themselves or in the templates they place.
     private static int Count(LevelDocument doc, string contentRoot, string type)
     {
@@ -116,9 +132,7 @@ public static class LevelChecks
             if (!templates.TryGetValue(t, out var has))
             {
                 templates[t] = false;
-                var file = ScratchContent.FindFile(contentRoot, t);
-                has = file != null && JsonNode.Parse(File.ReadAllBytes(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }) is JsonObject root
-                    && Carries(root["object"], type, contentRoot, templates, depth + 1);
+                has = ReadTemplate(contentRoot, t) is { } root && Carries(root, type, contentRoot, templates, depth + 1);
                 templates[t] = has;
             }
             return has;

@@ -1,4 +1,4 @@
-using Fizzbound.Engine.Assets;
+using Fizzbound.Engine.Hosting;
 
 namespace Fizzbound.Editor;
 
@@ -34,15 +34,33 @@ public static class LevelFiles
             return problems;
         }
         var file = FileFor(contentRoot, doc.Name);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        Fizzbound.Engine.Hosting.DataFiles.WriteAtomically(file, doc.ToBytes());
-        if (addToSequence && ScratchContent.FindFile(contentRoot, "LevelSequence") is { } sequence)
+        var sequenceFile = addToSequence ? ScratchContent.FindFile(contentRoot, "LevelSequence") : null;
+        LevelSequenceFile? sequence = null;
+        try
         {
-            var seq = LevelSequenceFile.Load(sequence);
-            if (seq.IndexOf(doc.Name) < 0)
+            // The sequence is read before anything is written, so a damaged one stops the save whole.
+            sequence = sequenceFile != null ? LevelSequenceFile.Load(sequenceFile) : null;
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            DataFiles.WriteAtomically(file, doc.ToBytes());
+        }
+        catch (InvalidDataException e)
+        {
+            return [$"The level sequence cannot be read, so nothing was saved (it is left as it is): {e.Message}"];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [$"Cannot write {file}: {e.Message}"];
+        }
+        if (sequence != null && sequence.IndexOf(doc.Name) < 0)
+        {
+            sequence.Add(doc.Name);
+            try
             {
-                seq.Add(doc.Name);
-                Fizzbound.Engine.Hosting.DataFiles.WriteAtomically(sequence, seq.ToBytes());
+                DataFiles.WriteAtomically(sequenceFile!, sequence.ToBytes());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return [$"The level was saved, but the level sequence could not be written ({e.Message}): list {doc.Name} in it by hand."];
             }
         }
         return [];

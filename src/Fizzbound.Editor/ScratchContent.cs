@@ -96,17 +96,27 @@ public sealed class LevelSequenceFile
 
     public int Count => List.Count;
 
+    /// <summary>Reads the sequence; a file that is not one throws <see cref="InvalidDataException"/> naming it.</summary>
     public static LevelSequenceFile Load(string path)
     {
-        var root = JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject;
-        if (root?["fields"] is not JsonObject fields || fields["LevelTemplates"] is not JsonArray)
+        JsonNode? node;
+        try
         {
-            throw new InvalidDataException($"{path}: expected a level sequence with a \"LevelTemplates\" list");
+            node = JsonNode.Parse(File.ReadAllBytes(path), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            throw new InvalidDataException($"{path}: not JSON: {e.Message}");
+        }
+        if (node is not JsonObject root || root["fields"] is not JsonObject fields || fields["LevelTemplates"] is not JsonArray list
+            || list.Any(n => n is not JsonObject o || o["$template"]?.GetValueKind() != System.Text.Json.JsonValueKind.String))
+        {
+            throw new InvalidDataException($"{path}: expected a level sequence: \"fields\": {{ \"LevelTemplates\": [ {{ \"$template\": \"Name\" }}, ... ] }}");
         }
         return new LevelSequenceFile(root);
     }
 
-    public IReadOnlyList<string> Names => [.. List.Select(n => (string?)n?["$template"] ?? "")];
+    public IReadOnlyList<string> Names => [.. List.Select(n => (string)n!["$template"]!)];
 
     public int IndexOf(string name) => Names.ToList().IndexOf(name);
 

@@ -63,7 +63,22 @@ public sealed class SaveTests
         Assert.Empty(s.Save(addToSequence: true));
         Assert.Equal(4, LevelSequenceFile.Load(content.File("settings/LevelSequence.json")).Count);
         Assert.Equal(bytes, File.ReadAllBytes(content.File("levels/Level4.json")));
-        Assert.Empty(Directory.EnumerateFiles(content.File("levels"), ".*"));
+        Assert.Empty(Directory.EnumerateFiles(content.File("levels"), "*.tmp"));
+    }
+
+    [Fact]
+    public void DamagedLevelSequence_StopsTheSaveWhole_AndIsLeftAsItIs()
+    {
+        using var content = ContentFolder.Copy();
+        var sequence = content.File("settings/LevelSequence.json");
+        File.WriteAllText(sequence, "{ \"kind\": \"asset\", \"fields\": { \"LevelTemplates\": [");
+        var damaged = File.ReadAllBytes(sequence);
+        var s = Room(("Floor", 4, 0), ("Bottle", 0, 0.5f), ("FinishBox", 8, 0));
+        var problem = Assert.Single(LevelFiles.Save(s.Document, content.Root, addToSequence: true));
+        Assert.StartsWith("The game cannot build the room: ", problem);
+        Assert.Contains("LevelSequence.json: not JSON", problem);
+        Assert.False(File.Exists(content.File("levels/Level4.json")));
+        Assert.Equal(damaged, File.ReadAllBytes(sequence));
     }
 
     [Fact]

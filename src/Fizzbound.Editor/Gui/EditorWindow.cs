@@ -55,6 +55,7 @@ public sealed class EditorWindow : IDisposable
     }
     private bool _addToSequence = true;
     private readonly Dictionary<(int, int, string), string> _fieldText = [];
+    private readonly Dictionary<string, JsonObject?> _templates = new(StringComparer.Ordinal);
 
     public EditorWindow(EditorSession session, IRoomProver? prover, IEnumerable<EditorScript.Step>? script, int width, int height)
     {
@@ -215,7 +216,7 @@ public sealed class EditorWindow : IDisposable
                 _view = new Vector2(start.X + 4f, 2.4f);
             }
         }
-        catch (Exception e) when (e is InvalidOperationException or Fizzbound.Engine.Assets.ContentException or IOException)
+        catch (Exception e) when (e is InvalidOperationException or InvalidDataException or Fizzbound.Engine.Assets.ContentException or IOException or UnauthorizedAccessException)
         {
             Say("The game cannot build the room: " + e.Message);
         }
@@ -562,7 +563,7 @@ public sealed class EditorWindow : IDisposable
         {
             _play = PlayHost.Start(_session.ContentRoot, _session.Document);
         }
-        catch (Exception e) when (e is InvalidOperationException or Fizzbound.Engine.Assets.ContentException or IOException)
+        catch (Exception e) when (e is InvalidOperationException or InvalidDataException or Fizzbound.Engine.Assets.ContentException or IOException or UnauthorizedAccessException)
         {
             Say("Cannot play the room: " + e.Message);
         }
@@ -593,7 +594,16 @@ public sealed class EditorWindow : IDisposable
         {
             return;
         }
-        var scratch = ScratchContent.Create(_session.ContentRoot, _session.Document);
+        ScratchContent scratch;
+        try
+        {
+            scratch = ScratchContent.Create(_session.ContentRoot, _session.Document);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Say("Cannot prove the room: " + e.Message);
+            return;
+        }
         var prover = _prover;
         _provingVersion = _session.Stack.Version;
         _proving = Task.Run(() =>
@@ -832,9 +842,11 @@ public sealed class EditorWindow : IDisposable
         Vector3Field(index, "rotation", Items.RotationOf(item));
         Vector3Field(index, "scale", Items.ScaleOf(item));
         ImGui.Separator();
-        var templateItem = Items.TemplateOf(item) is { } name && ScratchContent.FindFile(_session.ContentRoot, name) is { } file
-            ? JsonNode.Parse(File.ReadAllBytes(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })?["object"] as JsonObject
-            : null;
+        JsonObject? templateItem = null;
+        if (Items.TemplateOf(item) is { } name && !_templates.TryGetValue(name, out templateItem))
+        {
+            templateItem = _templates[name] = LevelChecks.ReadTemplate(_session.ContentRoot, name);
+        }
         var components = (templateItem ?? item)["components"] as JsonArray;
         if (templateItem != null)
         {
