@@ -100,7 +100,7 @@ public sealed class LevelDocument
     }
 }
 
-/// <summary>Reading and writing the parts of one item the editor works with.</summary>
+/// <summary>Reading and writing what the editor works with in one item: its template, name and transform.</summary>
 public static class Items
 {
     public static string? TemplateOf(JsonObject item) => item["template"]?.GetValueKind() == JsonValueKind.String ? (string?)item["template"] : null;
