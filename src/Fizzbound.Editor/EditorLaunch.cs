@@ -9,7 +9,7 @@ namespace Fizzbound.Editor;
 public static class EditorLaunch
 {
     public const string Usage = """
-          --editor [LEVEL]    open the level editor on level LEVEL (a number or a name) or a new room
+          --editor [LEVEL]    open the level editor on level LEVEL (a number, a name or a .json file) or a new room
           --editor-script F   editing steps to run in the editor (with --headless: run them and exit)
         """;
 
@@ -94,13 +94,20 @@ public static class EditorLaunch
             output.WriteLine($"{session.Document.Name}: {session.Document.Count} items{(session.Stack.IsDirty ? ", not saved" : "")}");
             return 0;
         }
-        using var window = new EditorWindow(session, prover, steps, options.WindowWidth, options.WindowHeight);
+        using var window = new EditorWindow(session, prover, steps, options.WindowWidth, options.WindowHeight, AppServices.ResolveDataPath(options.DataDir, MyGame.GameAssembly.Identity));
         return window.Run(options.Frames, options.ScreenshotFile);
     }
 
-    /// <summary>A designed level by number or name, or a new room ("Level" and the next free number) when none is given.</summary>
+    /// <summary>
+    /// A designed level by number or name, a level file by its path (one kept unsaved, say), or
+    /// a new room ("Level" and the next free number) when none is given.
+    /// </summary>
     public static LevelDocument Open(string content, string? level)
     {
+        if (level != null && level.EndsWith(".json", StringComparison.OrdinalIgnoreCase) && File.Exists(level))
+        {
+            return LevelDocument.LoadFile(level);
+        }
         if (level != null && int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
         {
             var file = LevelFiles.PathOfLevel(content, n) ?? throw new ArgumentException($"there is no level {n} in the level sequence");

@@ -21,6 +21,18 @@ public static class LevelFiles
     public static string FileFor(string contentRoot, string name) =>
         ScratchContent.FindFile(contentRoot, name) ?? Path.Combine(contentRoot, "levels", name + ".json");
 
+    /// <summary>Where a level's unsaved changes are kept when the editor is closed on them.</summary>
+    public static string KeptFile(string folder, string name) => Path.Combine(folder, "editor", name + ".unsaved.json");
+
+    /// <summary>Writes the document, unchecked, to <see cref="KeptFile"/> (canonical, atomically); returns the file.</summary>
+    public static string KeepUnsaved(LevelDocument doc, string folder)
+    {
+        var file = KeptFile(folder, doc.Name);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        DataFiles.WriteAtomically(file, doc.ToBytes());
+        return file;
+    }
+
     /// <summary>
     /// Checks the room and, when nothing is wrong, writes it (and, with <paramref name="addToSequence"/>,
     /// the level sequence listing it last) in the canonical form, each file replaced atomically.

@@ -98,4 +98,19 @@ public sealed class SaveTests
         Assert.Equal("editor script line 3: word 3 must be a number: 'move 1 up'", e.Message);
         Assert.Throws<EditorScriptException>(() => EditorScript.Parse(["jump"]));
     }
+
+    [Fact]
+    public void UnsavedChanges_AreKeptInTheDataFolder_AndOpenAgainByPath()
+    {
+        using var content = ContentFolder.Copy();
+        var data = Path.Combine(Path.GetDirectoryName(content.Root)!, "data");
+        var s = Room(("Bottle", 0, 0.5f), ("Coin", 2, 2));
+        var kept = LevelFiles.KeepUnsaved(s.Document, data);
+        Assert.Equal(LevelFiles.KeptFile(data, "Level4"), kept);
+        var back = EditorLaunch.Open(content.Root, kept);
+        Assert.Equal("Level4", back.Name);
+        Assert.Equal(s.Document.ToBytes(), back.ToBytes());
+        // Saving it from there puts it where the level belongs.
+        Assert.Equal(content.File("levels/Level4.json"), LevelFiles.FileFor(content.Root, back.Name));
+    }
 }

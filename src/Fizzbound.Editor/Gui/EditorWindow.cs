@@ -57,9 +57,11 @@ public sealed class EditorWindow : IDisposable
     private readonly Dictionary<(int, int, string), string> _fieldText = [];
     private readonly Dictionary<string, JsonObject?> _templates = new(StringComparer.Ordinal);
 
-    public EditorWindow(EditorSession session, IRoomProver? prover, IEnumerable<EditorScript.Step>? script, int width, int height)
+    /// <param name="keepFolder">Where unsaved changes are kept when the window is closed on them.</param>
+    public EditorWindow(EditorSession session, IRoomProver? prover, IEnumerable<EditorScript.Step>? script, int width, int height, string keepFolder)
     {
         _session = session;
+        _keepFolder = keepFolder;
         _prover = prover;
         _script = new Queue<EditorScript.Step>(script ?? []);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -69,7 +71,13 @@ public sealed class EditorWindow : IDisposable
         Raylib.SetTargetFPS(60);
         _gui = new ImGuiRaylib();
         Say(prover == null ? "The playtester is not part of this build: Prove is off." : "Ready.");
+        if (File.Exists(LevelFiles.KeptFile(keepFolder, session.Document.Name)))
+        {
+            Say($"Changes to {session.Document.Name} left unsaved in an earlier session are kept in {LevelFiles.KeptFile(keepFolder, session.Document.Name)} (open that file with --editor to go on with them).");
+        }
     }
+
+    private readonly string _keepFolder;
 
     /// <summary>Runs until the window closes, or <paramref name="frames"/> frames, then writes <paramref name="screenshot"/> if given.</summary>
     public int Run(long? frames, string? screenshot)
@@ -94,7 +102,20 @@ public sealed class EditorWindow : IDisposable
                     Raylib.ExportImage(image, full);
                     Raylib.UnloadImage(image);
                 }
-                break;
+                return 0;
+            }
+        }
+        // Closed by the designer: edits not yet saved are kept, never dropped.
+        if (_session.Stack.IsDirty)
+        {
+            try
+            {
+                Console.WriteLine($"editor: unsaved changes kept in {LevelFiles.KeepUnsaved(_session.Document, _keepFolder)}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"editor: the unsaved changes could not be kept: {e.Message}");
+                return 1;
             }
         }
         return 0;
