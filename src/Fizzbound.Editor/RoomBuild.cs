@@ -75,7 +75,21 @@ public sealed class RoomBuild : IDisposable
 
     public void Dispose()
     {
+        TearDown(Host.Scene);
         Host.Dispose();
         Scratch.Dispose();
+    }
+
+    /// <summary>
+    /// Destroys every object of a scene now, so its components let go of the game's events:
+    /// a room the editor built and dropped must not answer the next game's wins and losses.
+    /// </summary>
+    public static void TearDown(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToList())
+        {
+            scene.Destroy(root);
+        }
+        scene.FlushDestroyed();
     }
 }

@@ -32,24 +32,33 @@ public sealed class ScratchContent : IDisposable
     public static ScratchContent Create(string contentRoot, LevelDocument doc)
     {
         var top = Path.Combine(Path.GetTempPath(), "fizzbound-editor", Guid.NewGuid().ToString("N"));
-        var root = Path.Combine(top, "content");
-        Copy(contentRoot, root);
-        var levelFile = FindFile(root, doc.Name) ?? Path.Combine(root, "levels", doc.Name + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(levelFile)!);
-        File.WriteAllBytes(levelFile, doc.ToBytes());
-        var sequence = FindFile(root, "LevelSequence") ?? throw new InvalidOperationException("the content has no LevelSequence");
-        var seq = LevelSequenceFile.Load(sequence);
-        var level = seq.IndexOf(doc.Name) + 1;
-        if (level == 0)
+        try
         {
-            seq.Add(doc.Name);
-            File.WriteAllBytes(sequence, seq.ToBytes());
-            level = seq.Count;
+            var root = Path.Combine(top, "content");
+            Copy(contentRoot, root);
+            var levelFile = FindFile(root, doc.Name) ?? Path.Combine(root, "levels", doc.Name + ".json");
+            Directory.CreateDirectory(Path.GetDirectoryName(levelFile)!);
+            File.WriteAllBytes(levelFile, doc.ToBytes());
+            var sequence = FindFile(root, "LevelSequence") ?? throw new InvalidOperationException("the content has no LevelSequence");
+            var seq = LevelSequenceFile.Load(sequence);
+            var level = seq.IndexOf(doc.Name) + 1;
+            if (level == 0)
+            {
+                seq.Add(doc.Name);
+                File.WriteAllBytes(sequence, seq.ToBytes());
+                level = seq.Count;
+            }
+            var data = Path.Combine(top, "data");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "SaveData.dat"), string.Create(CultureInfo.InvariantCulture, $"{{\"Score\":0,\"Level\":{level},\"ChestCoins\":0}}"));
+            return new ScratchContent(root, data, level);
         }
-        var data = Path.Combine(top, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "SaveData.dat"), string.Create(CultureInfo.InvariantCulture, $"{{\"Score\":0,\"Level\":{level},\"ChestCoins\":0}}"));
-        return new ScratchContent(root, data, level);
+        catch
+        {
+            // A copy that could not be made whole goes at once.
+            Delete(top);
+            throw;
+        }
     }
 
     /// <summary>An engine context over this copy: its content, its data folder, seed 1 as the designed levels are played.</summary>
@@ -72,15 +81,20 @@ public sealed class ScratchContent : IDisposable
         }
     }
 
-    public void Dispose()
+    public void Dispose() => Delete(Path.GetDirectoryName(Root)!);
+
+    private static void Delete(string top)
     {
         try
         {
-            Directory.Delete(Path.GetDirectoryName(Root)!, recursive: true);
+            if (Directory.Exists(top))
+            {
+                Directory.Delete(top, recursive: true);
+            }
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A file still held open (a log on some systems) only leaves a temporary folder behind.
+            // A file still held open elsewhere only leaves a temporary folder behind.
         }
     }
 }

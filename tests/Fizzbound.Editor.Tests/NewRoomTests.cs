@@ -41,4 +41,19 @@ public sealed class NewRoomTests
         }
         Assert.Contains("\"Level\":5", File.ReadAllText(Path.Combine(data, "SaveData.dat")));
     }
+
+    [Fact]
+    public void DroppedRoomView_NoLongerAnswersTheGamesEvents()
+    {
+        var doc = LevelDocument.LoadFile(LevelFiles.PathOfLevel(ContentFolder.Real, 1)!);
+        string data;
+        using (var room = RoomBuild.Build(ContentFolder.Real, doc))
+        {
+            data = room.Scratch.DataDir;
+        }
+        // A win elsewhere on this thread would have the dropped room's level manager save into its folder.
+        Actions.OnLevelWon?.Invoke();
+        Actions.OnLevelFailed?.Invoke();
+        Assert.False(Directory.Exists(data));
+    }
 }

@@ -222,10 +222,14 @@ public sealed class EditorWindow : IDisposable
         {
             return;
         }
+        if (_builtVersion != _session.Stack.Version)
+        {
+            // A proof belongs to the room as it was proved.
+            _proof = null;
+        }
         _builtVersion = _session.Stack.Version;
         _room?.Dispose();
         _room = null;
-        _proof = null;
         try
         {
             _room = RoomBuild.Build(_session.ContentRoot, _session.Document);
@@ -580,6 +584,10 @@ public sealed class EditorWindow : IDisposable
 
     private void Play()
     {
+        // The room view goes while the room is played (one game at a time answers the game's
+        // events); it is built again on the way back.
+        _room?.Dispose();
+        _room = null;
         try
         {
             _play = PlayHost.Start(_session.ContentRoot, _session.Document);

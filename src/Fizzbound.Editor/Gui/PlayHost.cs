@@ -44,6 +44,7 @@ internal sealed class PlayHost : GameHost
 
     public override void Dispose()
     {
+        RoomBuild.TearDown(Scene);
         base.Dispose();
         ((PlayRenderer)Renderer).Dispose();
         _scratch.Dispose();
