@@ -48,6 +48,11 @@ public static class EditorLaunch
 
     public static int Run(LaunchOptions options, string? level, string? scriptFile, IRoomProver? prover, TextWriter output, TextWriter error)
     {
+        if (options.InputFile != null)
+        {
+            error.WriteLine("Fizzbound editor: --input plays the game; the editor takes its steps from --editor-script");
+            return 2;
+        }
         var content = Path.GetFullPath(options.ContentRoot ?? AssetDatabase.FindContentRoot());
         LevelDocument doc;
         IReadOnlyList<EditorScript.Step> steps;

@@ -54,6 +54,16 @@ public sealed class SeamTests
     }
 
     [Fact]
+    public void Editor_RefusesAGameInputScript_AndAMissingLevel()
+    {
+        var error = new StringWriter();
+        Assert.Equal(2, EditorLaunch.Run(new Fizzbound.Engine.Hosting.LaunchOptions { Headless = true, InputFile = "win.txt" }, "2", null, null, TextWriter.Null, error));
+        Assert.Contains("--input plays the game", error.ToString());
+        Assert.Equal(2, EditorLaunch.Run(new Fizzbound.Engine.Hosting.LaunchOptions { Headless = true }, "9", null, null, TextWriter.Null, error));
+        Assert.Contains("there is no level 9 in the level sequence", error.ToString());
+    }
+
+    [Fact]
     public void NativeLibrary_TooNewSymbolVersions_AreBoundToOlderOnes()
     {
         var lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libcimgui.so");
