@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -712,7 +711,7 @@ public sealed class EditorWindow : IDisposable
             Raylib.DrawRectangleV(handles.Scale - new Vector2(6), new Vector2(12), _handle == Handle.Scale ? RlColor.White : new RlColor(255, 200, 0, 255));
             if (_handle != Handle.None)
             {
-                var text = _handle == Handle.Rotate ? $"{_handleValue:0.#} deg" : $"x{_handleValue:0.##}";
+                var text = _handle == Handle.Rotate ? FormattableString.Invariant($"{_handleValue:0.#} deg") : FormattableString.Invariant($"x{_handleValue:0.##}");
                 Raylib.DrawText(text, (int)handles.Scale.X + 10, (int)handles.Scale.Y + 4, 20, RlColor.White);
             }
         }
