@@ -1,4 +1,5 @@
 using Fizzbound.Analytics;
+using Fizzbound.Editor;
 using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Hosting;
@@ -20,8 +21,12 @@ public static class Program
         }
         LaunchOptions options;
         string? report;
+        bool editor;
+        string? editorLevel;
+        string? editorScript;
         try
         {
+            (editor, editorLevel, editorScript, args) = EditorLaunch.Take(args);
             (report, args) = TakeReport(args);
             options = LaunchOptions.Parse(args);
         }
@@ -30,18 +35,24 @@ public static class Program
             Console.Error.WriteLine($"Fizzbound: {e.Message}");
             Console.Error.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             Console.Error.WriteLine(ReportUsage);
+            Console.Error.WriteLine(EditorLaunch.Usage);
             return 2;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             Console.WriteLine(ReportUsage);
+            Console.WriteLine(EditorLaunch.Usage);
             Console.WriteLine(Fizzbound.Playtest.PlaytestCommand.Usage);
             return 0;
         }
         if (report != null)
         {
             return AnalyticsLaunch.Report(AppServices.ResolveDataPath(options.DataDir, GameAssembly.Identity), report, Console.Out, Console.Error);
+        }
+        if (editor)
+        {
+            return EditorLaunch.Run(options, editorLevel, editorScript, new PlaytestProver(Math.Max(1, Environment.ProcessorCount / 2)), Console.Out, Console.Error);
         }
         return Run(options);
     }
