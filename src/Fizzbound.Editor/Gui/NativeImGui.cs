@@ -11,7 +11,7 @@ namespace Fizzbound.Editor.Gui;
 /// versions from 2.38 on (<c>fmodf</c>, and the C23 <c>sscanf</c>); on an older C library the
 /// load fails although nothing it needs is missing. Then a copy is made in the temporary folder
 /// with those few references bound to the library's older, equivalent symbols, and that copy is
-/// loaded. Where the package's library loads as it is, it is used as it is.
+/// loaded from the user's own folder. Where the package's library loads as it is, it is used as it is.
 /// </summary>
 internal static class NativeImGui
 {
@@ -50,10 +50,13 @@ internal static class NativeImGui
         {
             return IntPtr.Zero;
         }
-        var dir = Path.Combine(Path.GetTempPath(), "fizzbound-imgui");
-        Directory.CreateDirectory(dir);
-        var copy = Path.Combine(dir, $"libcimgui-{bytes.Length}-{Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes))[..16]}.so");
-        if (!File.Exists(copy))
+        // The copy lives in this user's own folder, never a shared one such as /tmp where
+        // someone else could leave a library of their own under the expected name, and it is
+        // loaded only when its bytes are exactly the ones made here.
+        var dir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Fizzbound", "native");
+        Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var copy = Path.Combine(dir, $"libcimgui-{Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes))[..16]}.so");
+        if (!File.Exists(copy) || !File.ReadAllBytes(copy).AsSpan().SequenceEqual(bytes))
         {
             var temp = copy + "." + Environment.ProcessId + ".tmp";
             File.WriteAllBytes(temp, bytes);
