@@ -20,13 +20,7 @@ public sealed class GameFeel : Component
     public ParticleEffect? _coinSparks;
     public ParticleEffect? _steam;
 
-    private readonly Action<Vector3> _onJump;
-    private readonly Action<Vector3, float> _onLanded;
-    private readonly Action<Vector3> _onSmash;
-    private readonly Action<Vector3> _onCoin;
-    private readonly Action<Vector3> _onHotPlate;
-    private readonly Action _onFailed;
-    private readonly Action _onLevelInit;
+    private readonly Subscriptions _events;
     private CameraShake? _shake;
     private ScreenEffects? _screen;
     private LevelManager? _levelManager;
@@ -39,13 +33,16 @@ public sealed class GameFeel : Component
 
     public GameFeel()
     {
-        _onJump = _ => StartSquash(-S.JumpStretch);
-        _onLanded = OnLanded;
-        _onSmash = OnSmash;
-        _onCoin = OnCoin;
-        _onHotPlate = OnHotPlate;
-        _onFailed = OnFailed;
-        _onLevelInit = FindBottle;
+        Action<Vector3> onJump = _ => StartSquash(-S.JumpStretch);
+        _events = new Subscriptions()
+            .On(() => ref PlayEvents.OnJump, onJump)
+            .On(() => ref PlayEvents.OnDoubleJump, onJump)
+            .On(() => ref PlayEvents.OnLanded, OnLanded)
+            .On(() => ref PlayEvents.OnGlassSmashed, OnSmash)
+            .On(() => ref PlayEvents.OnCoinTaken, OnCoin)
+            .On(() => ref PlayEvents.OnHotPlate, OnHotPlate)
+            .On(() => ref Actions.OnLevelFailed, OnFailed)
+            .On(() => ref Actions.OnLevelInit, FindBottle);
     }
 
     private FeelSettings S => Settings ??= new FeelSettings();
@@ -55,28 +52,11 @@ public sealed class GameFeel : Component
     /// <summary>True while a failure holds the game still.</summary>
     public bool IsHitStopped => _hitStopLeft > 0f;
 
-    protected override void OnEnable()
-    {
-        PlayEvents.OnJump += _onJump;
-        PlayEvents.OnDoubleJump += _onJump;
-        PlayEvents.OnLanded += _onLanded;
-        PlayEvents.OnGlassSmashed += _onSmash;
-        PlayEvents.OnCoinTaken += _onCoin;
-        PlayEvents.OnHotPlate += _onHotPlate;
-        Actions.OnLevelFailed += _onFailed;
-        Actions.OnLevelInit += _onLevelInit;
-    }
+    protected override void OnEnable() => _events.Subscribe();
 
     protected override void OnDisable()
     {
-        PlayEvents.OnJump -= _onJump;
-        PlayEvents.OnDoubleJump -= _onJump;
-        PlayEvents.OnLanded -= _onLanded;
-        PlayEvents.OnGlassSmashed -= _onSmash;
-        PlayEvents.OnCoinTaken -= _onCoin;
-        PlayEvents.OnHotPlate -= _onHotPlate;
-        Actions.OnLevelFailed -= _onFailed;
-        Actions.OnLevelInit -= _onLevelInit;
+        _events.Unsubscribe();
         EndHitStop();
         EndSquash();
     }

@@ -35,14 +35,7 @@ public sealed class GameSounds : Component
     /// <summary>How fast the flight loop follows the thrust, per second.</summary>
     public float FlightFollowRate = 12f;
 
-    private readonly Action<Vector3> _onJump;
-    private readonly Action<Vector3> _onDoubleJump;
-    private readonly Action<Vector3> _onBounce;
-    private readonly Action<Vector3> _onSmash;
-    private readonly Action<Vector3> _onHotPlate;
-    private readonly Action _onWon;
-    private readonly Action _onFailed;
-    private readonly Action _onLevelInit;
+    private readonly Subscriptions _events;
     private readonly Action _onClick;
     private AudioSource? _source;
     private Bottle? _bottle;
@@ -51,14 +44,15 @@ public sealed class GameSounds : Component
 
     public GameSounds()
     {
-        _onJump = _ => PlayOne(JumpClip);
-        _onDoubleJump = _ => PlayOne(DoubleJumpClip);
-        _onBounce = _ => PlayOne(BounceClip);
-        _onSmash = _ => PlayOne(SmashClip);
-        _onHotPlate = _ => PlayOne(SizzleClip);
-        _onWon = () => PlayOne(WinClip);
-        _onFailed = () => PlayOne(LossClip);
-        _onLevelInit = FindBottle;
+        _events = new Subscriptions()
+            .On(() => ref PlayEvents.OnJump, _ => PlayOne(JumpClip))
+            .On(() => ref PlayEvents.OnDoubleJump, _ => PlayOne(DoubleJumpClip))
+            .On(() => ref PlayEvents.OnBounce, _ => PlayOne(BounceClip))
+            .On(() => ref PlayEvents.OnGlassSmashed, _ => PlayOne(SmashClip))
+            .On(() => ref PlayEvents.OnHotPlate, _ => PlayOne(SizzleClip))
+            .On(() => ref Actions.OnLevelWon, () => PlayOne(WinClip))
+            .On(() => ref Actions.OnLevelFailed, () => PlayOne(LossClip))
+            .On(() => ref Actions.OnLevelInit, FindBottle);
         _onClick = () => PlayOne(ClickClip);
     }
 
@@ -71,28 +65,11 @@ public sealed class GameSounds : Component
         }
     }
 
-    protected override void OnEnable()
-    {
-        PlayEvents.OnJump += _onJump;
-        PlayEvents.OnDoubleJump += _onDoubleJump;
-        PlayEvents.OnBounce += _onBounce;
-        PlayEvents.OnGlassSmashed += _onSmash;
-        PlayEvents.OnHotPlate += _onHotPlate;
-        Actions.OnLevelWon += _onWon;
-        Actions.OnLevelFailed += _onFailed;
-        Actions.OnLevelInit += _onLevelInit;
-    }
+    protected override void OnEnable() => _events.Subscribe();
 
     protected override void OnDisable()
     {
-        PlayEvents.OnJump -= _onJump;
-        PlayEvents.OnDoubleJump -= _onDoubleJump;
-        PlayEvents.OnBounce -= _onBounce;
-        PlayEvents.OnGlassSmashed -= _onSmash;
-        PlayEvents.OnHotPlate -= _onHotPlate;
-        Actions.OnLevelWon -= _onWon;
-        Actions.OnLevelFailed -= _onFailed;
-        Actions.OnLevelInit -= _onLevelInit;
+        _events.Unsubscribe();
         _flightSource?.Stop();
     }
 
