@@ -3,6 +3,7 @@ using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.Rendering;
+using Fizzbound.Records;
 using MyGame;
 
 namespace Fizzbound;
@@ -21,9 +22,12 @@ public static class Program
     {
         LaunchOptions options;
         string? report;
+        string? room;
+        string? replay;
         try
         {
             (report, args) = TakeReport(args);
+            (room, replay, args) = RecordsLaunch.TakeOptions(args);
             options = LaunchOptions.Parse(args);
         }
         catch (ArgumentException e)
@@ -31,19 +35,21 @@ public static class Program
             Console.Error.WriteLine($"Fizzbound: {e.Message}");
             Console.Error.WriteLine(LaunchOptions.Usage);
             Console.Error.WriteLine(ReportUsage);
+            Console.Error.Write(RecordsLaunch.Usage);
             return 2;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(LaunchOptions.Usage);
             Console.WriteLine(ReportUsage);
+            Console.Write(RecordsLaunch.Usage);
             return 0;
         }
         if (report != null)
         {
             return AnalyticsLaunch.Report(AppServices.ResolveDataPath(options.DataDir), report, Console.Out, Console.Error);
         }
-        return Run(options);
+        return Run(options, room, replay);
     }
 
     /// <summary>Takes "--report FILE" out of the arguments: the report is a verb of its own, not a way to play.</summary>
@@ -61,7 +67,7 @@ public static class Program
         return (args[i + 1], [.. args[..i], .. args[(i + 2)..]]);
     }
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, string? room = null, string? replay = null)
     {
         List<ScriptedEvent>? script = null;
         if (options.InputFile != null)
@@ -80,7 +86,8 @@ public static class Program
         var context = Bootstrap.CreateContext(options, DebugBuild, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
         try
         {
-            return options.Headless ? RunHeadless(context, options, script) : RunWindow(context, options, script);
+            var records = new RecordsChoice(room, replay);
+            return options.Headless ? RunHeadless(context, options, script, records) : RunWindow(context, options, script, records);
         }
         catch (ContentException e)
         {
@@ -89,17 +96,47 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
+    /// <summary>The room or replay the command line asked for.</summary>
+    private sealed record RecordsChoice(string? Room, string? Replay);
+
+    /// <summary>Attaches the records keeper; a bad room code or replay file is reported and nothing starts.</summary>
+    private static bool AttachRecords(GameHost host, Scene scene, RecordsChoice choice, GameLog log, out RecordsKeeper? keeper)
+    {
+        keeper = RecordsLaunch.Attach(host, scene, choice.Room, choice.Replay, out var error);
+        if (error.Length == 0)
+        {
+            return true;
+        }
+        log.Error(error);
+        Console.Error.WriteLine($"Fizzbound: {error}");
+        return false;
+    }
+
+    private static int RunHeadless(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script, RecordsChoice records)
     {
         using var host = new HeadlessHost(context);
-        var store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
+        var scene = host.LoadScene(options.Scene);
+        if (!AttachRecords(host, scene, records, context.Log, out var keeper))
+        {
+            return 2;
+        }
+        var store = AnalyticsLaunch.Attach(scene, context);
         try
         {
             if (script != null)
             {
                 host.AddScript(script);
             }
-            host.Step((int)Math.Min(options.Frames ?? 600, int.MaxValue));
+            if (options.Frames == null && keeper?.LaunchReplay is { } replay)
+            {
+                // A replay runs until its attempt has played out.
+                host.Step(2);
+                host.RunUntil(() => !keeper.IsWatching, (replay.Deltas?.Length ?? 0) + 600);
+            }
+            else
+            {
+                host.Step((int)Math.Min(options.Frames ?? 600, int.MaxValue));
+            }
             context.Log.Info($"Ran {host.Frame} frames headless");
             return 0;
         }
@@ -109,10 +146,15 @@ public static class Program
         }
     }
 
-    private static int RunWindow(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
+    private static int RunWindow(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script, RecordsChoice records)
     {
         using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight);
-        var store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
+        var scene = host.LoadScene(options.Scene);
+        if (!AttachRecords(host, scene, records, context.Log, out _))
+        {
+            return 2;
+        }
+        var store = AnalyticsLaunch.Attach(scene, context);
         try
         {
             if (script != null)

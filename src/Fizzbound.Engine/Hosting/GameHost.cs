@@ -21,6 +21,15 @@ public abstract class GameHost : IDisposable
 
     public long Frame => Context.Time.FrameCount;
 
+    /// <summary>
+    /// Sees every frame's input once it is in place, before the frame runs; it may record the
+    /// input, or replace it and the frame time (a recorded run played back).
+    /// </summary>
+    public IFrameInputHook? InputHook { get; set; }
+
+    /// <summary>Hands the finished input of the next frame to the hook; returns the frame time to run with.</summary>
+    protected float BeforeFrame(float unscaledDelta) => InputHook?.BeforeFrame(Context.Input, Frame + 1, unscaledDelta) ?? unscaledDelta;
+
     /// <summary>Loads a scene file by name; all its creation steps run now, the first-frame steps with the first frame.</summary>
     public Scene LoadScene(string name)
     {

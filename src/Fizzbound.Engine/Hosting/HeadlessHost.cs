@@ -34,7 +34,7 @@ public sealed class HeadlessHost : GameHost
         Input.BeginFrame();
         _script.ApplyDue(Frame + 1, Scene);
         ApplyQueued();
-        RunFrame(FrameDelta);
+        RunFrame(BeforeFrame(FrameDelta));
     }
 
     public void Step(int frames)

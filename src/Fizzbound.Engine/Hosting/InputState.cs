@@ -26,7 +26,7 @@ public enum PointerButton
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = (int)KeyCode.Period + 1;
+    public const int KeyCount = (int)KeyCode.Period + 1;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
@@ -82,6 +82,12 @@ public sealed class InputState
             _up[i] = true;
         }
     }
+
+    /// <summary>Sets whether a key is held without marking it as gone down or up this frame (a recorded run taking over mid-play).</summary>
+    public void SetHeld(KeyCode key, bool held) => _held[(int)key] = held;
+
+    /// <summary>Sets whether a pointer button is held without marking a press or release this frame.</summary>
+    public void SetPointerHeld(PointerButton button, bool held) => _pointerHeld[(int)button] = held;
 
     public void MovePointer(Vector2 position) => PointerPosition = position;
 

@@ -28,6 +28,7 @@ public sealed class WindowHost : GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Context.App.LaunchesUrls = true;
         UpdateScreenSize();
+        Context.App.ClipboardSink = Raylib.SetClipboardText;
     }
 
     /// <summary>Plays a script instead of the real keyboard and pointer (for recorded demos and screenshots).</summary>
@@ -42,7 +43,7 @@ public sealed class WindowHost : GameHost
             PollInput();
             PollApplicationState();
             // A scripted run steps a fixed 1/60 s like the headless host, so it replays the same way.
-            RunFrame(_script.HasEvents ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.25f));
+            RunFrame(BeforeFrame(_script.HasEvents ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.25f)));
             if (frames is { } n && Frame >= n)
             {
                 if (screenshotPath != null)
@@ -93,6 +94,10 @@ public sealed class WindowHost : GameHost
         if (_script.HasEvents)
         {
             _script.ApplyDue(Frame + 1, Scene);
+            return;
+        }
+        if (InputHook is { DrivesInput: true })
+        {
             return;
         }
         foreach (var (code, key) in KeyMap)

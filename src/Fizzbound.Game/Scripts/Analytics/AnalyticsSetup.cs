@@ -104,7 +104,7 @@ public sealed class AnalyticsSetup : Component
 
     private void SendLevelStarted()
     {
-        if (_levelManager == null)
+        if (_levelManager == null || !_levelManager.KeepsOutcome)
         {
             return;
         }
@@ -131,7 +131,7 @@ public sealed class AnalyticsSetup : Component
 
     private void SendLevelProgress(string mark)
     {
-        if (_levelManager == null)
+        if (_levelManager == null || !_levelManager.KeepsOutcome)
         {
             return;
         }
@@ -149,7 +149,7 @@ public sealed class AnalyticsSetup : Component
 
     private void SendLevelWon()
     {
-        if (_levelManager == null)
+        if (_levelManager == null || !_levelManager.KeepsOutcome)
         {
             return;
         }
@@ -170,7 +170,7 @@ public sealed class AnalyticsSetup : Component
 
     private void SendLevelFailed()
     {
-        if (_levelManager == null)
+        if (_levelManager == null || !_levelManager.KeepsOutcome)
         {
             return;
         }

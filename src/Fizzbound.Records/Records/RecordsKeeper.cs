@@ -1,0 +1,433 @@
+using Fizzbound.Engine.Hosting;
+using Fizzbound.Records.Replays;
+using MyGame;
+using MyUIModule.UI;
+
+namespace Fizzbound.Records;
+
+/// <summary>
+/// Follows every attempt of the game it is attached to: counts it in the records, records its
+/// input on a tape and keeps the tape as a replay; plays replays back; picks rooms for the
+/// level select. Every attempt starts at a room set-up and plays on its own seed, drawn from
+/// the game's generator at that moment, so an attempt is replayed from its room, its seed and
+/// its tape alone.
+/// </summary>
+public sealed partial class RecordsKeeper : Component, IFrameInputHook
+{
+    private readonly Action _onInit;
+    private readonly Action _onStarted;
+    private readonly Action _onWon;
+    private readonly Action _onFailed;
+    private readonly Action _onPerfect;
+
+    private readonly InputTape _tape = new();
+    private readonly InputTape _playTape = new();
+
+    private LevelManager _levelManager = null!;
+    private LevelUIController _screens = null!;
+    private RandomLevelCreator? _creator;
+    private bool _launchDone;
+    private long _stepsAtFrameStart = -1;
+    private bool _setUpBeforeNextFrame;
+
+    // The attempt in play, as it was when its room was set up.
+    private bool _recording;
+    private bool _attemptStarted;
+    private int _attemptLevel;
+    private int _attemptDisplayLevel;
+    private bool _attemptCountsRecords;
+    private int _attemptSeed;
+    private RoomRecord? _attemptRoom;
+    private double _attemptStartTime;
+    private bool _attemptSetUpBeforeSteps;
+    private bool _attemptPausedAtSetUp;
+    private int _attemptPerfectDunks;
+    private int _bestCoinsBefore;
+    private float _attemptSpendingSpeed;
+
+    // Playback.
+    private ReplayFile? _pendingReplay;
+    private ReplayFile? _playing;
+    private long _playStartFrame;
+    private int _playNext;
+
+    public RecordsKeeper()
+    {
+        _onInit = OnRoomSetUp;
+        _onStarted = OnAttemptStarted;
+        _onWon = OnWon;
+        _onFailed = OnFailed;
+        _onPerfect = () => _attemptPerfectDunks++;
+    }
+
+    public RecordBook Book { get; private set; } = null!;
+
+    public ReplayStore Replays { get; private set; } = null!;
+
+    public LevelManager LevelManager => _levelManager;
+
+    /// <summary>The attempt that ended last, kept for "Watch"; null before the first.</summary>
+    public ReplayFile? LastAttempt { get; private set; }
+
+    /// <summary>What the attempt that ended last beat.</summary>
+    public NewBest LastNewBest { get; private set; }
+
+    /// <summary>True while a replay drives the game.</summary>
+    public bool IsWatching => _playing != null || _pendingReplay != null;
+
+    public bool DrivesInput => _playing != null;
+
+    /// <summary>The state line a replay ended with (tests and the log compare it with the recording's).</summary>
+    public string? LastPlaybackEnd { get; private set; }
+
+    /// <summary>A shared room to play at the first frame (<c>--room</c>).</summary>
+    public RoomRecord? LaunchRoom { get; set; }
+
+    /// <summary>A replay to play at the first frame (<c>--replay</c>).</summary>
+    public ReplayFile? LaunchReplay { get; set; }
+
+    /// <summary>Frame number of the room set-up of the attempt in play (its frame 0).</summary>
+    public long AttemptStartFrame { get; private set; }
+
+    /// <summary>The tape of the attempt in play.</summary>
+    public InputTape Tape => _tape;
+
+    protected override void Awake()
+    {
+        _levelManager = Scene.Find("Managers/LevelManager")!.GetComponent<LevelManager>()!;
+        _screens = Scene.Find("Canvas/LevelUIController")!.GetComponent<LevelUIController>()!;
+        _creator = Scene.Find("Managers/RandomLevelCreator")?.GetComponent<RandomLevelCreator>();
+        Book = new RecordBook(App.PersistentDataPath, Log);
+        Book.Load();
+        Replays = new ReplayStore(App.PersistentDataPath, Log);
+        AwakeScreens();
+    }
+
+    protected override void OnEnable()
+    {
+        Actions.OnLevelInit += _onInit;
+        Actions.OnLevelStarted += _onStarted;
+        Actions.OnLevelWon += _onWon;
+        Actions.OnLevelFailed += _onFailed;
+        Actions.OnPerfectDunk += _onPerfect;
+    }
+
+    protected override void OnDisable()
+    {
+        Actions.OnLevelInit -= _onInit;
+        Actions.OnLevelStarted -= _onStarted;
+        Actions.OnLevelWon -= _onWon;
+        Actions.OnLevelFailed -= _onFailed;
+        Actions.OnPerfectDunk -= _onPerfect;
+    }
+
+    /// <summary>
+    /// Before the first frame: a replay whose room was set up before a frame's physics steps (the
+    /// first room of a launch) takes the launch's own set-up; a shared room replaces the saved level.
+    /// </summary>
+    public void PrepareLaunch()
+    {
+        if (LaunchReplay is { SetUpBeforeSteps: true } replay)
+        {
+            _launchDone = true;
+            PrepareWatch(replay);
+        }
+        else if (LaunchRoom is { } room)
+        {
+            _launchDone = true;
+            _levelManager.ChooseRoom(-2, room);
+            _levelManager.ChosenRoomCoins = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!_launchDone)
+        {
+            _launchDone = true;
+            if (LaunchReplay is { } replay)
+            {
+                Watch(replay);
+            }
+        }
+    }
+
+    /// <summary>Plays a designed level (counted from 1) without touching the saved progress; the saved level itself plays as usual.</summary>
+    public void PlayLevel(int level)
+    {
+        StopWatching();
+        if (level == SavedLevel)
+        {
+            _levelManager.ClearChoice();
+        }
+        else
+        {
+            _levelManager.ChooseRoom(level - 1);
+            _levelManager.ChosenRoomCoins = CoinsAboveBest;
+        }
+        _screens.NextLevel();
+    }
+
+    /// <summary>Plays a shared room; its coins are not banked (any number of people may share one room).</summary>
+    public void PlayRoom(RoomRecord room)
+    {
+        StopWatching();
+        _levelManager.ChooseRoom(-2, room);
+        _levelManager.ChosenRoomCoins = null;
+        _screens.NextLevel();
+    }
+
+    /// <summary>The saved level, counted from 1.</summary>
+    public int SavedLevel => _levelManager.SaveDataForRecords.Level;
+
+    /// <summary>Coins banked for winning an earlier level again: only those above its best coin count so far.</summary>
+    private int CoinsAboveBest(int collected) => Math.Max(0, collected - _bestCoinsBefore);
+
+    private void OnRoomSetUp()
+    {
+        if (_recording)
+        {
+            // The room was set up again before the attempt ended (a restart from play).
+            EndAttempt(won: false);
+        }
+        AttemptStartFrame = Time.FrameCount;
+        // Whether any physics step of this frame has run yet: a room set up at the start of a
+        // frame gets that frame's steps, one set up from a button or key only the next frame's.
+        var beforeSteps = Time.FixedStepCount == _stepsAtFrameStart;
+        if (_pendingReplay is { } replay)
+        {
+            _pendingReplay = null;
+            _playing = replay;
+            _playStartFrame = Time.FrameCount;
+            _playNext = 0;
+            _playTape.ApplyStart(Context.Input);
+            App.Reseed(replay.Seed);
+            if (replay.PausedAtSetUp)
+            {
+                _levelManager.PauseGame();
+            }
+            else
+            {
+                _levelManager.UnpauseGame();
+            }
+            if (beforeSteps != replay.SetUpBeforeSteps)
+            {
+                Log.Warning("The replay's room was set up at another point of a frame than when it was recorded: it may play differently");
+            }
+            return;
+        }
+        _attemptSetUpBeforeSteps = beforeSteps;
+        _attemptPausedAtSetUp = _levelManager.IsGamePaused;
+        _attemptSeed = App.Random.Next();
+        App.Reseed(_attemptSeed);
+        _attemptLevel = _levelManager.Level >= 0 ? _levelManager.Level + 1 : 0;
+        _attemptDisplayLevel = _levelManager.DisplayLevel + 1;
+        _attemptRoom = _levelManager.Level == -2 && _creator != null
+            ? new RoomRecord([.. _creator.ObjectIDs], [.. _creator.ObjectsDistance], [.. _creator.ObjectsHeight])
+            : null;
+        // A shared room is no level of the player's: it has no records.
+        _attemptCountsRecords = _levelManager.KeepsOutcome && !(_levelManager.IsChosenRoom && _levelManager.Level == -2);
+        _bestCoinsBefore = Book.Has(_attemptDisplayLevel) ? Book.Get(_attemptDisplayLevel).Coins : 0;
+        _attemptStarted = false;
+        _attemptPerfectDunks = 0;
+        _tape.Begin(Context.Input);
+        _recording = _levelManager.KeepsOutcome;
+        RefreshStartLine();
+    }
+
+    private void OnAttemptStarted()
+    {
+        if (!_recording)
+        {
+            return;
+        }
+        _attemptStarted = true;
+        _attemptStartTime = Time.FixedTime;
+        _attemptSpendingSpeed = _levelManager.Bottle?._spendingSpeed ?? 0f;
+    }
+
+    private void OnWon()
+    {
+        if (_playing != null)
+        {
+            EndPlayback();
+            return;
+        }
+        EndAttempt(won: true);
+    }
+
+    private void OnFailed()
+    {
+        if (_playing != null)
+        {
+            EndPlayback();
+            return;
+        }
+        EndAttempt(won: false);
+    }
+
+    private void EndAttempt(bool won)
+    {
+        if (!_recording)
+        {
+            return;
+        }
+        _recording = false;
+        LastNewBest = NewBest.None;
+        if (!_attemptStarted)
+        {
+            // Set up and left before the first jump: no attempt.
+            return;
+        }
+        var progress = _levelManager.GetLevelProgress();
+        var time = Time.FixedTime - _attemptStartTime;
+        var coins = _levelManager.CoinsFromLevel?.Coins ?? 0;
+        var hadWin = Book.Has(_attemptDisplayLevel) && Book.Get(_attemptDisplayLevel).Wins > 0;
+        if (_attemptCountsRecords)
+        {
+            LastNewBest = Book.Count(_attemptDisplayLevel, won, progress, time, coins, _attemptPerfectDunks);
+            Book.Save();
+        }
+        if (_tape.Overflowed)
+        {
+            Log.Warning("The attempt was too long to keep as a replay");
+            return;
+        }
+        var replay = new ReplayFile
+        {
+            Version = App.Version,
+            Seed = _attemptSeed,
+            Level = _attemptLevel,
+            DisplayLevel = _attemptDisplayLevel,
+            SpendingSpeed = _attemptSpendingSpeed,
+            Won = won,
+            Progress = progress,
+            Time = time,
+            SetUpBeforeSteps = _attemptSetUpBeforeSteps,
+            PausedAtSetUp = _attemptPausedAtSetUp,
+            EndState = StateHash.Of(_levelManager),
+        };
+        if (_attemptRoom is { } room)
+        {
+            replay.RoomIds = [.. room.Ids.Select(b => (int)b)];
+            replay.RoomGaps = room.Gaps;
+            replay.RoomLifts = room.Lifts;
+            replay.RoomCode = Codes.RoomCode.FromValues(room.Ids, room.Gaps, room.Lifts);
+        }
+        _tape.Save(replay);
+        LastAttempt = replay;
+        var saved = Replays.SaveAttempt(replay);
+        Log.Info("Attempt " + (won ? "won" : "ended") + " in state " + replay.EndState + (saved != null ? "; replay " + saved : ""));
+        var bestTime = Book.Has(_attemptDisplayLevel) ? Book.Get(_attemptDisplayLevel).BestTime : 0;
+        if (won && _attemptCountsRecords && (!hadWin || time <= bestTime))
+        {
+            Replays.SaveBest(_attemptDisplayLevel, replay);
+        }
+        RefreshEndLines(won);
+    }
+
+    /// <summary>Plays a recorded attempt: its room, its seed and its input; nothing it does is kept.</summary>
+    public bool Watch(ReplayFile replay)
+    {
+        if (!PrepareWatch(replay))
+        {
+            return false;
+        }
+        if (replay.SetUpBeforeSteps)
+        {
+            // Set up like the launch's first room: before the next frame's physics steps.
+            _setUpBeforeNextFrame = true;
+        }
+        else
+        {
+            _screens.RestartLevel();
+        }
+        return true;
+    }
+
+    private bool PrepareWatch(ReplayFile replay)
+    {
+        StopWatching();
+        if (!_playTape.Load(replay))
+        {
+            Log.Error("The replay's input is too long to play");
+            return false;
+        }
+        if (replay.Version != App.Version)
+        {
+            Log.Warning($"This replay was recorded with version {replay.Version}; this is version {App.Version}: it may not play the same");
+        }
+        if (replay.Level > 0)
+        {
+            _levelManager.ChooseRoom(replay.Level - 1);
+        }
+        else if (replay.RoomIds is { } ids)
+        {
+            _levelManager.ChooseRoom(-2, new RoomRecord([.. ids.Select(i => (byte)i)], replay.RoomGaps ?? [], replay.RoomLifts ?? []));
+        }
+        _levelManager.KeepsOutcome = false;
+        _levelManager.SpendingSpeedOverride = replay.SpendingSpeed;
+        _recording = false;
+        _pendingReplay = replay;
+        ShowWatching(replay);
+        return true;
+    }
+
+    public float BeforeFrame(InputState input, long frame, float unscaledDelta)
+    {
+        _stepsAtFrameStart = Time.FixedStepCount;
+        if (_setUpBeforeNextFrame)
+        {
+            _setUpBeforeNextFrame = false;
+            _screens.RestartLevel();
+        }
+        if (_playing != null)
+        {
+            var r = (int)(frame - _playStartFrame);
+            if (r <= _playTape.Frames)
+            {
+                _playNext = _playTape.Apply(input, r, _playNext);
+                return _playTape.Delta(r);
+            }
+            // The tape ran out before the attempt ended (it was left mid-play): back to the player's own game.
+            InputTape.ReleaseAll(input);
+            EndPlayback();
+            _screens.RestartLevel();
+            return unscaledDelta;
+        }
+        if (_recording)
+        {
+            _tape.Record(input, unscaledDelta);
+        }
+        return unscaledDelta;
+    }
+
+    private void EndPlayback()
+    {
+        var replay = _playing!;
+        _playing = null;
+        LastPlaybackEnd = StateHash.Of(_levelManager);
+        if (replay.EndState == LastPlaybackEnd)
+        {
+            Log.Info("Replay ended as recorded: " + LastPlaybackEnd);
+        }
+        else
+        {
+            Log.Warning($"Replay ended in state {LastPlaybackEnd}; the recording ended in {replay.EndState}");
+        }
+        _levelManager.ClearChoice();
+        HideWatching();
+    }
+
+    private void StopWatching()
+    {
+        if (_playing != null || _pendingReplay != null)
+        {
+            _playing = null;
+            _pendingReplay = null;
+            InputTape.ReleaseAll(Context.Input);
+            _levelManager.ClearChoice();
+            HideWatching();
+        }
+    }
+}
