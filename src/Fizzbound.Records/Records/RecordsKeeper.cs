@@ -1,4 +1,5 @@
 using Fizzbound.Engine.Hosting;
+using Fizzbound.Records.Ghost;
 using Fizzbound.Records.Replays;
 using MyGame;
 using MyUIModule.UI;
@@ -22,6 +23,14 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
 
     private readonly InputTape _tape = new();
     private readonly InputTape _playTape = new();
+    private readonly float[] _poses = new float[7 * MaxPoseFrames];
+    private readonly Dictionary<int, ReplayFile?> _bestWins = [];
+    private int _poseFrames;
+    private long _firstJumpFrame;
+    private GhostBottle? _ghost;
+
+    /// <summary>The longest attempt whose path is kept for the ghost (30 minutes).</summary>
+    public const int MaxPoseFrames = 60 * 60 * 30;
 
     private LevelManager _levelManager = null!;
     private LevelUIController _screens = null!;
@@ -86,6 +95,14 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
     /// <summary>A replay to play at the first frame (<c>--replay</c>).</summary>
     public ReplayFile? LaunchReplay { get; set; }
 
+    /// <summary>
+    /// Whether the level's best win runs beside the player; read from the top-level "Ghost"
+    /// boolean of Settings.json (on when absent). The settings screen may change it.
+    /// </summary>
+    public bool GhostEnabled { get; set; } = true;
+
+    public GhostBottle? Ghost => _ghost;
+
     /// <summary>Frame number of the room set-up of the attempt in play (its frame 0).</summary>
     public long AttemptStartFrame { get; private set; }
 
@@ -100,6 +117,8 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         Book = new RecordBook(App.PersistentDataPath, Log);
         Book.Load();
         Replays = new ReplayStore(App.PersistentDataPath, Log);
+        GhostEnabled = GhostSetting.Read(App.PersistentDataPath, Log);
+        _ghost = new GhostBottle(Scene);
         AwakeScreens();
     }
 
@@ -152,6 +171,27 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         }
     }
 
+    protected override void LateUpdate()
+    {
+        var r = Time.FrameCount - AttemptStartFrame;
+        if (_recording && r >= 1 && r <= MaxPoseFrames && _levelManager.Bottle is { } bottle && bottle.Exists())
+        {
+            var t = bottle.Transform;
+            var p = t.Position;
+            var q = t.Rotation;
+            var i = (int)(r - 1) * 7;
+            _poses[i] = p.X;
+            _poses[i + 1] = p.Y;
+            _poses[i + 2] = p.Z;
+            _poses[i + 3] = q.X;
+            _poses[i + 4] = q.Y;
+            _poses[i + 5] = q.Z;
+            _poses[i + 6] = q.W;
+            _poseFrames = (int)r;
+        }
+        _ghost?.Follow(_attemptStarted ? (int)(Time.FrameCount - _firstJumpFrame) : -1);
+    }
+
     /// <summary>Plays a designed level (counted from 1) without touching the saved progress; the saved level itself plays as usual.</summary>
     public void PlayLevel(int level)
     {
@@ -202,6 +242,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
             _playNext = 0;
             _playTape.ApplyStart(Context.Input);
             App.Reseed(replay.Seed);
+            _ghost?.Hide();
             if (replay.PausedAtSetUp)
             {
                 _levelManager.PauseGame();
@@ -231,8 +272,10 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         _attemptStarted = false;
         _attemptPerfectDunks = 0;
         _tape.Begin(Context.Input);
+        _poseFrames = 0;
         _recording = _levelManager.KeepsOutcome;
         RefreshStartLine();
+        ShowGhost();
     }
 
     private void OnAttemptStarted()
@@ -243,6 +286,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         }
         _attemptStarted = true;
         _attemptStartTime = Time.FixedTime;
+        _firstJumpFrame = Time.FrameCount;
         _attemptSpendingSpeed = _levelManager.Bottle?._spendingSpeed ?? 0f;
     }
 
@@ -304,6 +348,8 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
             Progress = progress,
             Time = time,
             SetUpBeforeSteps = _attemptSetUpBeforeSteps,
+            FirstJumpFrame = (int)(_firstJumpFrame - AttemptStartFrame),
+            Poses = _poses.AsSpan(0, _poseFrames * 7).ToArray(),
             PausedAtSetUp = _attemptPausedAtSetUp,
             EndState = StateHash.Of(_levelManager),
         };
@@ -322,8 +368,38 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         if (won && _attemptCountsRecords && (!hadWin || time <= bestTime))
         {
             Replays.SaveBest(_attemptDisplayLevel, replay);
+            _bestWins[_attemptDisplayLevel] = replay;
         }
         RefreshEndLines(won);
+    }
+
+    /// <summary>The ghost of the level's best win, when it is switched on and there is one.</summary>
+    private void ShowGhost()
+    {
+        if (_ghost == null)
+        {
+            return;
+        }
+        if (_levelManager.Bottle is { } bottle)
+        {
+            _ghost.BuildFrom(bottle);
+        }
+        if (!GhostEnabled || !_attemptCountsRecords)
+        {
+            _ghost.Hide();
+            return;
+        }
+        if (!_bestWins.TryGetValue(_attemptDisplayLevel, out var best))
+        {
+            best = Replays.LoadBest(_attemptDisplayLevel);
+            _bestWins[_attemptDisplayLevel] = best;
+        }
+        // A generated room's best win belongs to the room it was won in.
+        if (best != null && best.Level == 0 && (_attemptRoom == null || best.RoomIds == null || !best.RoomIds.SequenceEqual(_attemptRoom.Ids.Select(b => (int)b))))
+        {
+            best = null;
+        }
+        _ghost.Show(best);
     }
 
     /// <summary>Plays a recorded attempt: its room, its seed and its input; nothing it does is kept.</summary>

@@ -56,6 +56,12 @@ public sealed class ReplayFile
 
     public float[]? StartPointerAt { get; set; }
 
+    /// <summary>The frame (from the room set-up) of the first jump, where the attempt's clock starts.</summary>
+    public int FirstJumpFrame { get; set; }
+
+    /// <summary>The bottle's pose at the end of every frame: position x, y, z and rotation x, y, z, w (the ghost's path).</summary>
+    public float[]? Poses { get; set; }
+
     /// <summary>What the attempt ended with, so a played-back attempt can be checked against it.</summary>
     public string? EndState { get; set; }
 }

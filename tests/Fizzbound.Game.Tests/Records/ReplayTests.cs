@@ -56,3 +56,41 @@ public sealed class ReplayTests
         }
     }
 }
+
+/// <summary>The replays folder keeps the last attempts and every level's best win.</summary>
+public sealed class ReplayStoreTests
+{
+    [Fact]
+    public void PastTheKeptNumber_TheOldestAttemptsGo_AndBestWinsStay()
+    {
+        var dir = Directory.CreateTempSubdirectory("fizzbound-replays-").FullName;
+        try
+        {
+            var log = new GameLog();
+            var store = new ReplayStore(dir, log);
+            store.SaveBest(1, new ReplayFile { Won = true });
+            var paths = new List<string>();
+            for (var i = 0; i < ReplayStore.Kept + 3; i++)
+            {
+                paths.Add(store.SaveAttempt(new ReplayFile { Seed = i, Deltas = [], Events = [] })!);
+            }
+            var left = Directory.GetFiles(store.Folder, "attempt-*.json").Order(StringComparer.Ordinal).ToList();
+            Assert.Equal(paths.Skip(3), left);
+            Assert.True(File.Exists(store.BestPath(1)));
+
+            // A later launch numbers on from the newest file left.
+            var next = new ReplayStore(dir, log).SaveAttempt(new ReplayFile { Deltas = [], Events = [] })!;
+            Assert.True(string.CompareOrdinal(next, paths[^1]) > 0);
+            Assert.True(ReplayStore.TryLoad(paths[^1], out var read, out _));
+            Assert.Equal(ReplayStore.Kept + 2, read.Seed);
+
+            File.WriteAllText(paths[^1], "{\"Format\":1}");
+            Assert.False(ReplayStore.TryLoad(paths[^1], out _, out var error));
+            Assert.Contains("not a Fizzbound replay", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
