@@ -24,6 +24,7 @@ public sealed partial class RecordsKeeper
     public const string RoomCodePath = "Canvas/LevelPanel/RoomCode";
     public const string CopyCodePath = "Canvas/LevelPanel/CopyCodeButton";
     public const string WatchingPath = "Canvas/WatchingLine";
+    public const string PracticeTogglePath = SelectPath + "/PracticeToggle";
 
     private Text? _startLine;
     private Text? _winLine;
@@ -36,6 +37,8 @@ public sealed partial class RecordsKeeper
     private InputField? _codeInput;
     private InputManager? _input;
     private readonly List<GameObject> _levelButtons = [];
+    private bool _practicePick;
+    private Text? _practiceToggleText;
 
     /// <summary>The code of the generated room in play, or "" in a designed level.</summary>
     public string RoomCodeShown { get; private set; } = "";
@@ -79,7 +82,19 @@ public sealed partial class RecordsKeeper
         {
             close.OnClick += CloseLevelSelect;
         }
+        var toggle = Button(SelectPath, "PracticeToggle", "PRACTICE: OFF", new Vector2(-620, -470), TogglePractice, new Vector2(380, 90));
+        _practiceToggleText = toggle?.Transform.Find("Text")?.GameObject.GetComponent<Text>();
         _select.SetActive(false);
+    }
+
+    /// <summary>Switches the level select between playing a level and practising it.</summary>
+    public void TogglePractice()
+    {
+        _practicePick = !_practicePick;
+        if (_practiceToggleText != null)
+        {
+            _practiceToggleText.Value = _practicePick ? "PRACTICE: ON" : "PRACTICE: OFF";
+        }
     }
 
     private Text? Line(string parentPath, Vector2 at, string name = "RecordsLine", float size = 44)
@@ -194,7 +209,15 @@ public sealed partial class RecordsKeeper
     private void PlayLevelFromSelect(int level)
     {
         _select?.SetActive(false);
-        PlayLevel(level);
+        _input?.TurnOn();
+        if (_practicePick)
+        {
+            StartPractice(level);
+        }
+        else
+        {
+            PlayLevel(level);
+        }
     }
 
     public void CopyRoomCode()

@@ -38,6 +38,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
     private bool _launchDone;
     private long _stepsAtFrameStart = -1;
     private bool _setUpBeforeNextFrame;
+    private bool _inBeforeFrame;
 
     // The attempt in play, as it was when its room was set up.
     private bool _recording;
@@ -161,6 +162,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
 
     protected override void Update()
     {
+        UpdatePractice();
         if (!_launchDone)
         {
             _launchDone = true;
@@ -190,12 +192,14 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
             _poseFrames = (int)r;
         }
         _ghost?.Follow(_attemptStarted ? (int)(Time.FrameCount - _firstJumpFrame) : -1);
+        LateUpdatePractice();
     }
 
     /// <summary>Plays a designed level (counted from 1) without touching the saved progress; the saved level itself plays as usual.</summary>
     public void PlayLevel(int level)
     {
         StopWatching();
+        EndPractice();
         if (level == SavedLevel)
         {
             _levelManager.ClearChoice();
@@ -212,6 +216,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
     public void PlayRoom(RoomRecord room)
     {
         StopWatching();
+        EndPractice();
         _levelManager.ChooseRoom(-2, room);
         _levelManager.ChosenRoomCoins = null;
         _screens.NextLevel();
@@ -230,15 +235,17 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
             // The room was set up again before the attempt ended (a restart from play).
             EndAttempt(won: false);
         }
-        AttemptStartFrame = Time.FrameCount;
-        // Whether any physics step of this frame has run yet: a room set up at the start of a
-        // frame gets that frame's steps, one set up from a button or key only the next frame's.
-        var beforeSteps = Time.FixedStepCount == _stepsAtFrameStart;
+        // A room set up between frames (a replay or practice taking over) counts the frame about
+        // to run as its frame 0, like the launch's first room, which is set up at the start of
+        // frame 1: both get that frame's physics steps. One set up from a button or key during
+        // a frame gets only the next frame's.
+        AttemptStartFrame = _inBeforeFrame ? Time.FrameCount + 1 : Time.FrameCount;
+        var beforeSteps = _inBeforeFrame || Time.FixedStepCount == _stepsAtFrameStart;
         if (_pendingReplay is { } replay)
         {
             _pendingReplay = null;
             _playing = replay;
-            _playStartFrame = Time.FrameCount;
+            _playStartFrame = AttemptStartFrame;
             _playNext = 0;
             _playTape.ApplyStart(Context.Input);
             App.Reseed(replay.Seed);
@@ -259,7 +266,10 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         }
         _attemptSetUpBeforeSteps = beforeSteps;
         _attemptPausedAtSetUp = _levelManager.IsGamePaused;
-        _attemptSeed = App.Random.Next();
+        if (!_practiceResuming)
+        {
+            _attemptSeed = App.Random.Next();
+        }
         App.Reseed(_attemptSeed);
         _attemptLevel = _levelManager.Level >= 0 ? _levelManager.Level + 1 : 0;
         _attemptDisplayLevel = _levelManager.DisplayLevel + 1;
@@ -273,7 +283,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         _attemptPerfectDunks = 0;
         _tape.Begin(Context.Input);
         _poseFrames = 0;
-        _recording = _levelManager.KeepsOutcome;
+        _recording = _levelManager.KeepsOutcome || _practice;
         RefreshStartLine();
         ShowGhost();
     }
@@ -298,6 +308,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
             return;
         }
         EndAttempt(won: true);
+        EndPractice();
     }
 
     private void OnFailed()
@@ -305,6 +316,12 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         if (_playing != null)
         {
             EndPlayback();
+            return;
+        }
+        if (_practice && _recording)
+        {
+            // Back to the last checkpoint before the next frame.
+            _resumePending = true;
             return;
         }
         EndAttempt(won: false);
@@ -318,6 +335,11 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         }
         _recording = false;
         LastNewBest = NewBest.None;
+        if (_practice)
+        {
+            // Practice keeps nothing: no records, no replay.
+            return;
+        }
         if (!_attemptStarted)
         {
             // Set up and left before the first jump: no attempt.
@@ -424,6 +446,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
     private bool PrepareWatch(ReplayFile replay)
     {
         StopWatching();
+        EndPractice();
         if (!_playTape.Load(replay))
         {
             Log.Error("The replay's input is too long to play");
@@ -451,12 +474,42 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
 
     public float BeforeFrame(InputState input, long frame, float unscaledDelta)
     {
+        _inBeforeFrame = true;
+        try
+        {
+            return BeforeFrame(input, unscaledDelta);
+        }
+        finally
+        {
+            _inBeforeFrame = false;
+        }
+    }
+
+    private float BeforeFrame(InputState input, float unscaledDelta)
+    {
         _stepsAtFrameStart = Time.FixedStepCount;
         if (_setUpBeforeNextFrame)
         {
             _setUpBeforeNextFrame = false;
+            if (_practice)
+            {
+                // Returns to a checkpoint set the room up with time running; so does the first.
+                _levelManager.UnpauseGame();
+            }
             _screens.RestartLevel();
         }
+        if (_resumePending)
+        {
+            _resumePending = false;
+            ResumeFromCheckpoint(input);
+            return PracticeFrameTime;
+        }
+        // Practice steps a fixed frame time, so a re-simulation from its tape lands exactly.
+        if (_practice)
+        {
+            unscaledDelta = PracticeFrameTime;
+        }
+        var frame = Time.FrameCount + 1;
         if (_playing != null)
         {
             var r = (int)(frame - _playStartFrame);
@@ -471,7 +524,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
             _screens.RestartLevel();
             return unscaledDelta;
         }
-        if (_recording)
+        if (_recording && frame - AttemptStartFrame >= 1)
         {
             _tape.Record(input, unscaledDelta);
         }
