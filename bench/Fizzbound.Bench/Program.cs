@@ -5,6 +5,7 @@ public static class Program
     public static int Main(string[] args) => args switch
     {
         ["analytics", ..] => AnalyticsBench.Run(),
+        _ when args.Contains("--playtest") => PlaytestBench.Run(args),
         ["records", ..] => RecordsBench.Run(),
         _ => BenchRunner.Run(args),
     };

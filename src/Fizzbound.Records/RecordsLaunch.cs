@@ -86,6 +86,14 @@ public static class RecordsLaunch
             }
             replay = loaded;
         }
+        var app = scene.Context.App;
+        if (app.Random.Seed == null)
+        {
+            // An unseeded launch draws itself a seed, so its attempts can be replayed.
+            var seed = app.Random.Next();
+            app.Reseed(seed);
+            scene.Context.Log.Info("Records: the launch plays on seed " + seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         var keeper = scene.CreateObject("Records").AddComponent<RecordsKeeper>();
         keeper.LaunchRoom = room;
         keeper.LaunchReplay = replay;

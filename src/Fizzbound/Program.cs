@@ -1,25 +1,24 @@
 using Fizzbound.Analytics;
-using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Assets;
+using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.Rendering;
 using Fizzbound.Records;
+using Fizzbound.Shell;
 using MyGame;
 
 namespace Fizzbound;
 
 public static class Program
 {
-#if DEBUG
-    private const bool DebugBuild = true;
-#else
-    private const bool DebugBuild = false;
-#endif
-
     public const string ReportUsage = "  --report FILE       write the analytics report (FILE.html, or - for text) and exit";
 
     public static int Main(string[] args)
     {
+        if (args.Contains("--playtest"))
+        {
+            return Fizzbound.Playtest.PlaytestCommand.Run(args, Console.Out, Console.Error);
+        }
         LaunchOptions options;
         string? report;
         string? room;
@@ -33,21 +32,22 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"Fizzbound: {e.Message}");
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            Console.Error.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             Console.Error.WriteLine(ReportUsage);
             Console.Error.Write(RecordsLaunch.Usage);
             return 2;
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             Console.WriteLine(ReportUsage);
             Console.Write(RecordsLaunch.Usage);
+            Console.WriteLine(Fizzbound.Playtest.PlaytestCommand.Usage);
             return 0;
         }
         if (report != null)
         {
-            return AnalyticsLaunch.Report(AppServices.ResolveDataPath(options.DataDir), report, Console.Out, Console.Error);
+            return AnalyticsLaunch.Report(AppServices.ResolveDataPath(options.DataDir, GameAssembly.Identity), report, Console.Out, Console.Error);
         }
         return Run(options, room, replay);
     }
@@ -82,18 +82,22 @@ public static class Program
                 return 2;
             }
         }
-        var audio = options.Headless ? null : new RaylibAudioDevice();
-        var context = Bootstrap.CreateContext(options, DebugBuild, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out);
-        try
+        var audio = options.Headless ? null : new ShellAudio(new RaylibAudioDevice());
+        // Development features (the developer panel and tuning) come only with --dev, in any build.
+        var context = Bootstrap.CreateContext(options, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out, identity: GameAssembly.Identity);
+        if (options.Headless)
         {
-            var records = new RecordsChoice(room, replay);
-            return options.Headless ? RunHeadless(context, options, script, records) : RunWindow(context, options, script, records);
+            try
+            {
+                return RunHeadless(context, options, script, new RecordsChoice(room, replay));
+            }
+            catch (ContentException e)
+            {
+                context.Log.Error($"Bad content: {e.Message}");
+                return 1;
+            }
         }
-        catch (ContentException e)
-        {
-            context.Log.Error($"Bad content: {e.Message}");
-            return 1;
-        }
+        return RunWindow(context, options, script, new RecordsChoice(room, replay));
     }
 
     /// <summary>The room or replay the command line asked for.</summary>
@@ -114,13 +118,16 @@ public static class Program
 
     private static int RunHeadless(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script, RecordsChoice records)
     {
-        using var host = new HeadlessHost(context);
+        context.Assets.CheckAll();
+        using var host = new HeadlessHost(context) { HashEvery = options.HashEvery };
         var scene = host.LoadScene(options.Scene);
         if (!AttachRecords(host, scene, records, context.Log, out var keeper))
         {
             return 2;
         }
-        var store = AnalyticsLaunch.Attach(scene, context);
+        using var shell = new DesktopShell(host, new SettingsStore(context.App.PersistentDataPath, context.Log)) { UseDefaultBindings = script != null, ReadOnly = true };
+        var playerSettings = shell.Settings;
+        var store = AnalyticsLaunch.Attach(scene, context, () => playerSettings.Analytics);
         try
         {
             if (script != null)
@@ -148,15 +155,27 @@ public static class Program
 
     private static int RunWindow(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script, RecordsChoice records)
     {
-        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight);
-        var scene = host.LoadScene(options.Scene);
-        if (!AttachRecords(host, scene, records, context.Log, out _))
-        {
-            return 2;
-        }
-        var store = AnalyticsLaunch.Attach(scene, context);
+        var settings = new SettingsStore(context.App.PersistentDataPath, context.Log);
+        var played = script == null && options.ScreenshotFile == null;
+        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight, vsync: settings.Load().Vsync) { HashEvery = options.HashEvery };
+        AnalyticsStore? store = null;
+        DesktopShell? shell = null;
         try
         {
+            context.Assets.CheckAll();
+            var scene = host.LoadScene(options.Scene);
+            if (!AttachRecords(host, scene, records, context.Log, out _))
+            {
+                return 2;
+            }
+            // A scripted or pictured run plays with the default keys, keeps the size it was given and writes no settings.
+            shell = new DesktopShell(host, settings, host, context.Audio as ShellAudio) { UseDefaultBindings = !played, ReadOnly = !played };
+            var playerSettings = shell.Settings;
+            store = AnalyticsLaunch.Attach(scene, context, () => playerSettings.Analytics);
+            if (played && !options.SizeGiven)
+            {
+                shell.ApplyWindowSettings();
+            }
             if (script != null)
             {
                 host.AddScript(script);
@@ -169,8 +188,16 @@ public static class Program
             host.Run(options.Frames);
             return 0;
         }
+        catch (ContentException e)
+        {
+            context.Log.Error($"Bad content: {e.Message}");
+            // The player sees why the game did not start, not just a window that vanished.
+            host.ShowError("Fizzbound cannot start: a content file is damaged", $"{e.File}\nat {e.JsonPath}\n{e.Problem}", options.Frames, options.ScreenshotFile);
+            return 1;
+        }
         finally
         {
+            shell?.Dispose();
             AnalyticsLaunch.Close(store, context.Log);
         }
     }

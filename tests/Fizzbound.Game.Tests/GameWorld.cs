@@ -13,14 +13,17 @@ public sealed class GameWorld : IDisposable
 {
     /// <param name="extraContent">Folders of test-only content that join the real content by name.</param>
     /// <param name="dataDir">A data folder of an earlier world to launch on again (it is then not deleted); a fresh one otherwise.</param>
-    public GameWorld(bool developmentBuild = false, int seed = 1234, IReadOnlyList<string>? extraContent = null, string? dataDir = null)
+    public GameWorld(bool developmentBuild = false, int seed = 1234, IReadOnlyList<string>? extraContent = null, bool captureLog = true, string? dataDir = null)
     {
         Actions.Reset();
         _ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("fizzbound-game-").FullName;
         var options = new LaunchOptions { DataDir = DataDir, Seed = seed };
         Context = Bootstrap.CreateContext(options, developmentBuild, [GameAssembly.Assembly], writeLogFile: false, extraContent: extraContent);
-        Context.Log.StartCapture();
+        if (captureLog)
+        {
+            Context.Log.StartCapture();
+        }
         Host = new HeadlessHost(Context);
     }
 

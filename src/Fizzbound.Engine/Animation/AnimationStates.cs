@@ -23,9 +23,6 @@ public sealed class AnimationStates : Component
 
     public string? CurrentState => _current?.Name;
 
-    /// <summary>Seconds into the current state.</summary>
-    public float StateTime => _time;
-
     public bool IsPlaying { get; private set; }
 
     /// <summary>Switches to the named state and plays it from the start; an unknown name is logged and ignored.</summary>
@@ -45,8 +42,6 @@ public sealed class AnimationStates : Component
     }
 
     public void Stop() => IsPlaying = false;
-
-    public bool HasState(string state) => Find(state) != null;
 
     protected internal override void Start()
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Fizzbound.Engine.Animation;
 
-/// <summary>Turns its object steadily about a local axis, and optionally bobs it up and down (coins, pickups).</summary>
+/// <summary>Turns its object steadily about a local axis, and optionally bobs it up and down (pickups, props).</summary>
 public sealed class Spinner : Component
 {
     private Vector3 _origin;

@@ -126,14 +126,14 @@ public sealed partial class AssetDatabase
                 };
                 continue;
             }
-            var member = ContentMember.Find(type, p.Name) ?? throw new ContentException(file, $"{path}.{p.Name}", $"{type.Name} has no field '{p.Name}'");
+            var member = ContentMember.Find(type, p.Name, out var why) ?? throw new ContentException(file, $"{path}.{p.Name}", why);
             members.Add((member, reader.Read(p.Value, member.Type, $"{path}.{p.Name}")));
         }
         return new ComponentSpec(type, enabled, [.. members]);
     }
 
     /// <summary>Fails at load time for a reference to an object or component that the copy will not have.</summary>
-    private static void CheckRef(RefNode r, IReadOnlyList<TemplateNode> roots, bool relativeToRoot = false)
+    private static void CheckRef(RefNode r, List<TemplateNode> roots, bool relativeToRoot = false)
     {
         TemplateNode? target;
         var segments = r.Path is "" or "." ? [] : r.Path.Split('/', StringSplitOptions.RemoveEmptyEntries);

@@ -133,23 +133,42 @@ public sealed partial class AssetDatabase
         var display = Display(file);
         var root = doc.RootElement;
         ExpectKind(root, "scene", display);
-        var refs = new List<RefNode>();
-        var nodes = new List<TemplateNode>();
-        var objects = Property(root, "objects", display, "$") ?? throw new ContentException(display, "$", "expected \"objects\": an array of objects");
-        if (objects.ValueKind != JsonValueKind.Array)
+        try
         {
-            throw new ContentException(display, "$.objects", $"expected an array, found {ValueReader.Show(objects)}");
+            var refs = new List<RefNode>();
+            var nodes = new List<TemplateNode>();
+            var objects = Property(root, "objects", display, "$") ?? throw new ContentException(display, "$", "expected \"objects\": an array of objects");
+            if (objects.ValueKind != JsonValueKind.Array)
+            {
+                throw new ContentException(display, "$.objects", $"expected an array, found {ValueReader.Show(objects)}");
+            }
+            var index = 0;
+            foreach (var o in objects.EnumerateArray())
+            {
+                nodes.Add(ReadNode(o, display, $"$.objects[{index++}]", refs));
+            }
+            foreach (var r in refs)
+            {
+                CheckRef(r, nodes);
+            }
+            return nodes;
         }
-        var index = 0;
-        foreach (var o in objects.EnumerateArray())
+        catch (Exception e)
         {
-            nodes.Add(ReadNode(o, display, $"$.objects[{index++}]", refs));
+            throw Wrap(e, display);
         }
-        foreach (var r in refs)
+    }
+
+    /// <summary>
+    /// Loads every asset and template and reads every scene once, so a mistake in any content
+    /// file, even one only reached late in play, is reported before the game starts.
+    /// </summary>
+    public void CheckAll()
+    {
+        foreach (var name in Files.Keys.Order(StringComparer.Ordinal))
         {
-            CheckRef(r, nodes);
+            Check(name);
         }
-        return nodes;
     }
 
     internal DataAsset LoadAssetForReference(string name, string fromFile, string fromPath)
@@ -169,7 +188,15 @@ public sealed partial class AssetDatabase
             throw new ContentException(display, "$.type", "expected the asset's type name as a string");
         }
         var type = Types.Resolve(typeName.Value.GetString()!, typeof(DataAsset), out var problem) ?? throw new ContentException(display, "$.type", problem);
-        var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        DataAsset asset;
+        try
+        {
+            asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (Exception e)
+        {
+            throw Wrap(e, display);
+        }
         asset.Name = name;
         // Cached before its fields are read so assets may refer to each other.
         _assets[name] = asset;
@@ -183,10 +210,10 @@ public sealed partial class AssetDatabase
             }
             asset.OnLoaded();
         }
-        catch
+        catch (Exception e)
         {
             _assets.Remove(name);
-            throw;
+            throw Wrap(e, display);
         }
         return asset;
     }
@@ -215,10 +242,10 @@ public sealed partial class AssetDatabase
                 CheckRef(r, [template.Root], relativeToRoot: true);
             }
         }
-        catch
+        catch (Exception e)
         {
             _templates.Remove(name);
-            throw;
+            throw Wrap(e, display);
         }
         finally
         {
@@ -254,19 +281,100 @@ public sealed partial class AssetDatabase
 
     private static JsonDocument Parse(string file)
     {
+        byte[] bytes;
         try
         {
-            return JsonDocument.Parse(File.ReadAllBytes(file), JsonOptions);
+            bytes = File.ReadAllBytes(file);
         }
-        catch (JsonException e)
-        {
-            throw new ContentException(Display(file), $"$ (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1})", $"not valid JSON: {FirstSentence(e.Message)}");
-        }
-        catch (IOException e)
+        catch (Exception e)
         {
             throw new ContentException(Display(file), "$", $"cannot be read: {e.Message}");
         }
+        return ParseBytes(bytes, Display(file));
     }
+
+    /// <summary>
+    /// Parses a content file and checks every string, member name and number in it once, so
+    /// text that is not UTF-8 and numbers too large for the game are reported with their
+    /// place here rather than failing somewhere in the middle of a load.
+    /// </summary>
+    internal static JsonDocument ParseBytes(byte[] bytes, string display)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(display, $"$ (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1})", $"not valid JSON: {FirstSentence(e.Message)}");
+        }
+        catch (Exception e)
+        {
+            throw new ContentException(display, "$", $"not valid JSON: {e.Message}");
+        }
+        try
+        {
+            CheckValues(doc.RootElement, display, "$");
+        }
+        catch
+        {
+            doc.Dispose();
+            throw;
+        }
+        return doc;
+    }
+
+    private static void CheckValues(JsonElement json, string display, string path)
+    {
+        switch (json.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var index = 0;
+                foreach (var p in json.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = p.Name;
+                    }
+                    catch (Exception)
+                    {
+                        throw new ContentException(display, $"{path} (member {index})", "expected a member name in UTF-8 text, found bytes or escapes that are not text");
+                    }
+                    CheckValues(p.Value, display, $"{path}.{name}");
+                    index++;
+                }
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in json.EnumerateArray())
+                {
+                    CheckValues(item, display, $"{path}[{i++}]");
+                }
+                break;
+            case JsonValueKind.String:
+                try
+                {
+                    json.GetString();
+                }
+                catch (Exception)
+                {
+                    throw new ContentException(display, path, "expected UTF-8 text, found bytes or escapes that are not text");
+                }
+                break;
+            case JsonValueKind.Number:
+                if (!json.TryGetDouble(out var d) || !double.IsFinite(d))
+                {
+                    throw new ContentException(display, path, $"expected a finite number, found {json.GetRawText()}");
+                }
+                break;
+        }
+    }
+
+    /// <summary>Any other failure while a file is read becomes bad content naming that file.</summary>
+    private static ContentException Wrap(Exception e, string display) =>
+        e as ContentException ?? new ContentException(display, "$", $"cannot be loaded: {e.GetType().Name}: {e.Message}");
 
     private static string FirstSentence(string message)
     {

@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using System.Text.Json;
+using Fizzbound.Engine.Hosting;
 
 namespace Fizzbound.Engine.Assets;
 
@@ -56,47 +56,10 @@ public static class ContentFormatter
             output.WriteLine((checkOnly ? "not canonical: " : "formatted: ") + AssetDatabase.Display(file));
             if (!checkOnly)
             {
-                WriteAtomically(file, bytes);
+                DataFiles.WriteAtomically(file, bytes);
             }
         }
         output.WriteLine(changes.Count == 0 ? "all content is canonical." : $"{changes.Count} file(s) {(checkOnly ? "need formatting" : "formatted")}.");
         return checkOnly && changes.Count > 0 ? 1 : 0;
     }
-
-    public static void WriteAtomically(string path, byte[] bytes)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + ".tmp");
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-        FlushFolder(dir);
-    }
-
-    // The rename is only durable once the folder itself is on disk.
-    private static void FlushFolder(string dir)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-        var fd = Open(dir, 0);
-        if (fd >= 0)
-        {
-            _ = Fsync(fd);
-            _ = Close(fd);
-        }
-    }
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int Open(string path, int flags);
-
-    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static extern int Fsync(int fd);
-
-    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static extern int Close(int fd);
 }

@@ -2,7 +2,7 @@ namespace Fizzbound.Engine.Assets;
 
 /// <summary>
 /// A shared data object loaded by name from content. Loading the same name twice gives
-/// the same instance, so identity can be relied on (the shop counts modifiers by it).
+/// the same instance, so identity can be relied on (a game may count modifiers by it).
 /// </summary>
 public abstract class DataAsset
 {

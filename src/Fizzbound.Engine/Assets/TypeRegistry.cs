@@ -53,6 +53,9 @@ public sealed class TypeRegistry
         list.Add(t);
     }
 
+    /// <summary>Every registered type, in order of full name.</summary>
+    public IEnumerable<Type> All => _byFullName.Values.OrderBy(t => t.FullName, StringComparer.Ordinal);
+
     /// <summary>Finds a type by name; <paramref name="problem"/> says why when none (or several) match.</summary>
     public Type? Resolve(string name, Type mustDeriveFrom, out string problem)
     {

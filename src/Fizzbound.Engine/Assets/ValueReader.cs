@@ -113,14 +113,21 @@ internal sealed class ValueReader(AssetDatabase assets, string file, List<RefNod
         var members = new List<(ContentMember, ValueNode)>();
         foreach (var prop in json.EnumerateObject())
         {
-            var member = ContentMember.Find(type, prop.Name) ?? throw Fail($"{path}.{prop.Name}", $"{type.Name} has no field '{prop.Name}'");
+            var member = ContentMember.Find(type, prop.Name, out var problem) ?? throw Fail($"{path}.{prop.Name}", problem);
             members.Add((member, Read(prop.Value, member.Type, $"{path}.{prop.Name}")));
         }
         return new ObjectNode(type, [.. members]);
     }
 
-    public float ReadFloat(JsonElement json, string path) =>
-        json.ValueKind == JsonValueKind.Number ? json.GetSingle() : throw Expected(json, typeof(float), path);
+    public float ReadFloat(JsonElement json, string path)
+    {
+        if (json.ValueKind != JsonValueKind.Number)
+        {
+            throw Expected(json, typeof(float), path);
+        }
+        var f = json.GetSingle();
+        return float.IsFinite(f) ? f : throw Fail(path, $"expected a finite number, found {json.GetRawText()}");
+    }
 
     private object ReadEnum(JsonElement json, Type type, string path)
     {
@@ -152,12 +159,36 @@ internal sealed class ValueReader(AssetDatabase assets, string file, List<RefNod
                 i++;
             }
         }
-        if (type == typeof(Vector2) && n == 2) return new Vector2(f[0], f[1]);
-        if (type == typeof(Vector3) && n == 3) return new Vector3(f[0], f[1], f[2]);
-        if (type == typeof(Vector4) && n == 4) return new Vector4(f[0], f[1], f[2], f[3]);
-        if (type == typeof(Quaternion) && n == 3) return MathUtil.FromEuler(f[0], f[1], f[2]);
-        if (type == typeof(Quaternion) && n == 4) return Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
-        if (type == typeof(Color) && n is 3 or 4) return new Color(f[0], f[1], f[2], n == 4 ? f[3] : 1f);
+        if (type == typeof(Vector2) && n == 2)
+        {
+            return new Vector2(f[0], f[1]);
+        }
+
+        if (type == typeof(Vector3) && n == 3)
+        {
+            return new Vector3(f[0], f[1], f[2]);
+        }
+
+        if (type == typeof(Vector4) && n == 4)
+        {
+            return new Vector4(f[0], f[1], f[2], f[3]);
+        }
+
+        if (type == typeof(Quaternion) && n == 3)
+        {
+            return MathUtil.FromEuler(f[0], f[1], f[2]);
+        }
+
+        if (type == typeof(Quaternion) && n == 4)
+        {
+            return Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
+        }
+
+        if (type == typeof(Color) && n is 3 or 4)
+        {
+            return new Color(f[0], f[1], f[2], n == 4 ? f[3] : 1f);
+        }
+
         throw Expected(json, type, path);
     }
 
@@ -202,16 +233,56 @@ internal sealed class ValueReader(AssetDatabase assets, string file, List<RefNod
 
     private static string Describe(Type type)
     {
-        if (type == typeof(float) || type == typeof(double)) return "a number";
-        if (type == typeof(int) || type == typeof(long)) return "a whole number";
-        if (type == typeof(bool)) return "true or false";
-        if (type == typeof(string)) return "a string";
-        if (type == typeof(Vector2)) return "an array of 2 numbers";
-        if (type == typeof(Vector3)) return "an array of 3 numbers";
-        if (type == typeof(Vector4)) return "an array of 4 numbers";
-        if (type == typeof(Quaternion)) return "an array of 3 Euler angles in degrees (or 4 quaternion numbers)";
-        if (type == typeof(Color)) return "a colour [r, g, b, a] in 0..1 or \"#RRGGBB\"";
-        if (type.IsArray || type.IsGenericType) return "an array";
+        if (type == typeof(float) || type == typeof(double))
+        {
+            return "a number";
+        }
+
+        if (type == typeof(int) || type == typeof(long))
+        {
+            return "a whole number";
+        }
+
+        if (type == typeof(bool))
+        {
+            return "true or false";
+        }
+
+        if (type == typeof(string))
+        {
+            return "a string";
+        }
+
+        if (type == typeof(Vector2))
+        {
+            return "an array of 2 numbers";
+        }
+
+        if (type == typeof(Vector3))
+        {
+            return "an array of 3 numbers";
+        }
+
+        if (type == typeof(Vector4))
+        {
+            return "an array of 4 numbers";
+        }
+
+        if (type == typeof(Quaternion))
+        {
+            return "an array of 3 Euler angles in degrees (or 4 quaternion numbers)";
+        }
+
+        if (type == typeof(Color))
+        {
+            return "a colour [r, g, b, a] in 0..1 or \"#RRGGBB\"";
+        }
+
+        if (type.IsArray || type.IsGenericType)
+        {
+            return "an array";
+        }
+
         return $"an object ({type.Name})";
     }
 }

@@ -4,9 +4,10 @@ using Fizzbound.Engine.Hosting;
 namespace Fizzbound.Engine.Audio;
 
 /// <summary>
-/// A sound: read from a WAV or OGG file under content (<see cref="File"/>), or made by the
-/// built-in synthesiser (<see cref="Synth"/>). Samples are decoded on first use; a file that
-/// is missing or cannot be read is logged with its path and the clip stays silent (length 0).
+/// A sound: read from a WAV or OGG file under content (<see cref="File"/>), or made in code
+/// by a maker the game registered by name (<see cref="Synth"/>, see <see cref="SoundLibrary"/>).
+/// Samples are decoded on first use; a file that is missing or cannot be read is logged with
+/// its path and the clip stays silent (length 0).
 /// </summary>
 public sealed class AudioClip : DataAsset
 {
@@ -23,15 +24,16 @@ public sealed class AudioClip : DataAsset
         _loadTried = true;
     }
 
-    /// <summary>A file under content, e.g. "sounds/coin.ogg".</summary>
+    /// <summary>A file under content, e.g. "sounds/click.ogg".</summary>
     public string? File { get; set; }
 
-    public SynthSound Synth { get; set; }
+    /// <summary>The name of a sound made in code, registered with <see cref="SoundLibrary"/>.</summary>
+    public string? Synth { get; set; }
 
     /// <summary>Interleaved samples in −1..1.</summary>
     public float[] Samples { get; private set; } = [];
 
-    public int SampleRate { get; private set; } = Audio.Synth.SampleRate;
+    public int SampleRate { get; private set; } = SoundLibrary.SampleRate;
 
     public int Channels { get; private set; } = 1;
 
@@ -45,7 +47,7 @@ public sealed class AudioClip : DataAsset
     /// <summary>Whatever the audio device keeps for this clip (its uploaded sound).</summary>
     internal object? DeviceData { get; set; }
 
-    public static AudioClip FromSamples(string name, float[] samples, int sampleRate = Audio.Synth.SampleRate, int channels = 1) => new(name, samples, sampleRate, channels);
+    public static AudioClip FromSamples(string name, float[] samples, int sampleRate = SoundLibrary.SampleRate, int channels = 1) => new(name, samples, sampleRate, channels);
 
     /// <summary>Decodes the clip once; false (and one log line) when it cannot be.</summary>
     public bool EnsureLoaded(AssetDatabase assets, GameLog log)
@@ -71,10 +73,15 @@ public sealed class AudioClip : DataAsset
             SetSamples(samples, rate, channels);
             return IsLoaded;
         }
-        if (Synth != SynthSound.None)
+        if (!string.IsNullOrEmpty(Synth))
         {
-            SetSamples(Audio.Synth.Make(Synth), Audio.Synth.SampleRate, 1);
-            return true;
+            if (!SoundLibrary.TryMake(Synth, out var made))
+            {
+                log.Error($"Sound '{Name}' names the synth sound '{Synth}', which nothing registered; it stays silent");
+                return false;
+            }
+            SetSamples(made, SoundLibrary.SampleRate, 1);
+            return IsLoaded;
         }
         log.Warning($"Sound '{Name}' names neither a file nor a synth sound");
         return false;

@@ -8,9 +8,8 @@ namespace Fizzbound.Engine.Cameras;
 /// <para>
 /// View convention: the camera looks along its transform's forward (+z without rotation),
 /// with its up (+y) up on screen and its right (+x) to the right on screen; objects in front
-/// of it have a larger z. The room stands in front of a back wall at a fixed z and the camera
-/// sits at a negative z offset from the bottle, so world +x (towards the finish) runs to the
-/// right and +y up. Screen points are window pixels with the origin at the top left, y down,
+/// of it have a larger z. A side-on camera sits at a negative z offset from what it follows,
+/// so world +x runs to the right and +y up. Screen points are window pixels with the origin at the top left, y down,
 /// as the pointer reports them.
 /// </para>
 /// </summary>

@@ -6,19 +6,20 @@ namespace Fizzbound.Engine.Hosting;
 /// <summary>What the game asks of the application: data folder, build flags, version, frame rate, links, log, randomness.</summary>
 public sealed class AppServices
 {
-    public const string FolderName = "Fizzbound";
-    public const string DataDirVariable = "FIZZBOUND_DATA_DIR";
-
     private int _targetFrameRate = 60;
 
-    public AppServices(string persistentDataPath, bool isDevelopmentBuild, GameLog? log = null, int? seed = null, string? version = null)
+    public AppServices(string persistentDataPath, bool isDevelopmentBuild, GameLog? log = null, int? seed = null, string? version = null, AppIdentity? identity = null)
     {
+        Identity = identity ?? AppIdentity.Default;
         PersistentDataPath = persistentDataPath;
         IsDevelopmentBuild = isDevelopmentBuild;
         Log = log ?? new GameLog();
-        Random = seed is { } s ? new Random(s) : new Random();
+        Random = new TrackedRandom(seed);
         Version = version ?? ReadVersion(Assembly.GetEntryAssembly());
     }
+
+    /// <summary>The application's names, as the executable gave them.</summary>
+    public AppIdentity Identity { get; }
 
     public string PersistentDataPath { get; }
 
@@ -28,7 +29,7 @@ public sealed class AppServices
 
     public GameLog Log { get; }
 
-    public Random Random { get; private set; }
+    public TrackedRandom Random { get; private set; }
 
     /// <summary>Frames per second the window host aims for; 0 or less means as fast as the display allows.</summary>
     public int TargetFrameRate
@@ -45,7 +46,7 @@ public sealed class AppServices
     /// <summary>When false (headless), addresses are recorded but not handed to the operating system.</summary>
     public bool LaunchesUrls { get; set; }
 
-    public void Reseed(int seed) => Random = new Random(seed);
+    public void Reseed(int seed) => Random = new TrackedRandom(seed);
 
     /// <summary>The text last copied; headless, this is all a copy does.</summary>
     public string? ClipboardText { get; private set; }
@@ -93,13 +94,14 @@ public sealed class AppServices
     }
 
     /// <summary>The per-user data folder: the override if given, else the platform's usual place.</summary>
-    public static string ResolveDataPath(string? overridePath)
+    public static string ResolveDataPath(string? overridePath, AppIdentity? identity = null)
     {
+        identity ??= AppIdentity.Default;
         if (!string.IsNullOrWhiteSpace(overridePath))
         {
             return Path.GetFullPath(overridePath);
         }
-        var fromEnv = Environment.GetEnvironmentVariable(DataDirVariable);
+        var fromEnv = Environment.GetEnvironmentVariable(identity.DataDirVariable);
         if (!string.IsNullOrWhiteSpace(fromEnv))
         {
             return Path.GetFullPath(fromEnv);
@@ -107,14 +109,14 @@ public sealed class AppServices
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsWindows())
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), FolderName);
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), identity.DataFolderName);
         }
         if (OperatingSystem.IsMacOS())
         {
-            return Path.Combine(home, "Library", "Application Support", FolderName);
+            return Path.Combine(home, "Library", "Application Support", identity.DataFolderName);
         }
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        return Path.Combine(string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".local", "share") : xdg, FolderName);
+        return Path.Combine(string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".local", "share") : xdg, identity.DataFolderName);
     }
 
     private static string ReadVersion(Assembly? assembly)

@@ -12,9 +12,9 @@ public static class Bootstrap
 
     /// <param name="writeLogFile">Write the log to Player.log in the data folder (the executable does; tests don't).</param>
     /// <param name="extraContent">Folders of further content beside the content folder (test fixtures).</param>
-    public static EngineContext CreateContext(LaunchOptions options, bool developmentBuild, IReadOnlyList<Assembly> gameAssemblies, bool writeLogFile, IAudioDevice? audio = null, TextWriter? console = null, IReadOnlyList<string>? extraContent = null)
+    public static EngineContext CreateContext(LaunchOptions options, bool developmentBuild, IReadOnlyList<Assembly> gameAssemblies, bool writeLogFile, IAudioDevice? audio = null, TextWriter? console = null, AppIdentity? identity = null, IReadOnlyList<string>? extraContent = null)
     {
-        var dataPath = AppServices.ResolveDataPath(options.DataDir);
+        var dataPath = AppServices.ResolveDataPath(options.DataDir, identity);
         var log = new GameLog();
         if (console != null)
         {
@@ -26,7 +26,8 @@ public static class Bootstrap
             {
                 Directory.CreateDirectory(dataPath);
                 KeepPreviousLog(dataPath);
-                var writer = new StreamWriter(Path.Combine(dataPath, LogFileName), append: false) { AutoFlush = true };
+                // Created afresh each run, never through a link left in the data folder.
+                var writer = new StreamWriter(DataFiles.CreateFresh(Path.Combine(dataPath, LogFileName))) { AutoFlush = true };
                 log.AddSink(GameLog.WriterSink(writer));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -34,7 +35,7 @@ public static class Bootstrap
                 log.Warning($"Cannot write {Path.Combine(dataPath, LogFileName)}: {e.Message}");
             }
         }
-        var app = new AppServices(dataPath, developmentBuild || options.Dev, log, options.Seed);
+        var app = new AppServices(dataPath, developmentBuild || options.Dev, log, options.Seed, identity: identity);
         var types = new TypeRegistry([.. gameAssemblies]);
         var assets = new AssetDatabase(options.ContentRoot ?? AssetDatabase.FindContentRoot(), types, extraContent);
         return new EngineContext(app, assets, audio);

@@ -11,10 +11,12 @@ public enum ScriptedAction
     PointerRelease,
     WidgetPress,
     WidgetRelease,
+    PadDown,
+    PadUp,
 }
 
 /// <summary>One input event at a given frame (frames count from 1).</summary>
-public readonly record struct ScriptedEvent(long Frame, ScriptedAction Action, KeyCode Key = KeyCode.None, Vector2 Point = default, string? WidgetPath = null);
+public readonly record struct ScriptedEvent(long Frame, ScriptedAction Action, KeyCode Key = KeyCode.None, Vector2 Point = default, string? WidgetPath = null, PadButton Pad = PadButton.A);
 
 public sealed class ScriptedInputException(string message) : Exception(message);
 
@@ -24,6 +26,7 @@ public sealed class ScriptedInputException(string message) : Exception(message);
 /// FRAME key NAME down|up
 /// FRAME pointer X Y press|release
 /// FRAME widget PATH press|release
+/// FRAME pad BUTTON down|up
 /// </code>
 /// </summary>
 public static class ScriptedInput
@@ -64,6 +67,17 @@ public static class ScriptedInput
         return events;
     }
 
+    /// <summary>A key by its name (any case); numbers, "None" and combined names are not keys.</summary>
+    public static bool TryParseKeyName(string name, out KeyCode key)
+    {
+        key = KeyCode.None;
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0]) || name.Contains(','))
+        {
+            return false;
+        }
+        return Enum.TryParse(name, ignoreCase: true, out key) && key != KeyCode.None && Enum.IsDefined(key);
+    }
+
     private static ScriptedEvent ParseLine(string[] p, string where)
     {
         if (p.Length < 3 || !long.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
@@ -74,7 +88,7 @@ public static class ScriptedInput
         switch (p[1])
         {
             case "key" when p.Length == 4:
-                if (!Enum.TryParse<KeyCode>(p[2], ignoreCase: true, out var key) || key == KeyCode.None)
+                if (!TryParseKeyName(p[2], out var key))
                 {
                     throw new ScriptedInputException($"{where}: unknown key '{p[2]}'");
                 }
@@ -103,8 +117,24 @@ public static class ScriptedInput
                     "release" => new ScriptedEvent(frame, ScriptedAction.WidgetRelease, WidgetPath: path),
                     _ => throw new ScriptedInputException($"{where}: expected 'press' or 'release', found '{last}'"),
                 };
+            case "pad" when p.Length == 4:
+                return ParsePad(frame, p[2], last, where);
             default:
-                throw new ScriptedInputException($"{where}: expected 'FRAME key NAME down|up', 'FRAME pointer X Y press|release' or 'FRAME widget PATH press|release'");
+                throw new ScriptedInputException($"{where}: expected 'FRAME key NAME down|up', 'FRAME pointer X Y press|release', 'FRAME widget PATH press|release' or 'FRAME pad BUTTON down|up'");
         }
+    }
+
+    private static ScriptedEvent ParsePad(long frame, string name, string last, string where)
+    {
+        if (!Enum.TryParse<PadButton>(name, ignoreCase: true, out var button) || !Enum.IsDefined(button) || name.Length == 0 || char.IsDigit(name[0]))
+        {
+            throw new ScriptedInputException($"{where}: unknown pad button '{name}' (one of {string.Join(", ", Enum.GetNames<PadButton>())})");
+        }
+        return last switch
+        {
+            "down" => new ScriptedEvent(frame, ScriptedAction.PadDown, Pad: button),
+            "up" => new ScriptedEvent(frame, ScriptedAction.PadUp, Pad: button),
+            _ => throw new ScriptedInputException($"{where}: expected 'down' or 'up', found '{last}'"),
+        };
     }
 }

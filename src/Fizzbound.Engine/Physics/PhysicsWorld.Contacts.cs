@@ -32,15 +32,21 @@ public sealed partial class PhysicsWorld
 
     internal void NoteTriggerOverlap(Collider a, Collider b) => _triggerHits.Add(new TriggerHit(a, b));
 
+    // The library hands over its contacts and trigger overlaps in an order that follows its
+    // own hash tables, whose seeds change from process to process. Each group of callbacks
+    // (earlier exits, touches, overlaps, partings) is therefore put in the order of the
+    // colliders' own ids before it is delivered, so a run calls back the same way every time.
     private void CollectPairs()
     {
         var step = StepCount;
+        var groupStart = _events.Count;
         foreach (var p in _pendingExits)
         {
             _events.Add(new ContactEvent(p, ContactPhase.Exit));
             _finished.Add(p);
         }
         _pendingExits.Clear();
+        SortEvents(ref groupStart);
 
         foreach (ref var data in Native.RawData.Contacts)
         {
@@ -56,10 +62,12 @@ public sealed partial class PhysicsWorld
                 ReadContact(ref data, pair, first);
             }
         }
+        SortEvents(ref groupStart);
         foreach (var hit in _triggerHits)
         {
             Observe(hit.A, hit.B, isTrigger: true, step);
         }
+        SortEvents(ref groupStart);
 
         for (var i = _live.Count - 1; i >= 0; i--)
         {
@@ -70,6 +78,30 @@ public sealed partial class PhysicsWorld
                 _events.Add(new ContactEvent(p, ContactPhase.Exit));
                 _finished.Add(p);
             }
+        }
+        SortEvents(ref groupStart);
+    }
+
+    /// <summary>Puts the events added since <paramref name="groupStart"/> in collider-id order and starts the next group.</summary>
+    private void SortEvents(ref int groupStart)
+    {
+        var count = _events.Count - groupStart;
+        if (count > 1)
+        {
+            _events.Sort(groupStart, count, EventOrder.Instance);
+        }
+        groupStart = _events.Count;
+    }
+
+    /// <summary>By pair (each pair comes at most once in a group), then by phase.</summary>
+    private sealed class EventOrder : IComparer<ContactEvent>
+    {
+        public static readonly EventOrder Instance = new();
+
+        public int Compare(ContactEvent x, ContactEvent y)
+        {
+            var byPair = ContactPair.KeyOf(x.Pair.A, x.Pair.B).CompareTo(ContactPair.KeyOf(y.Pair.A, y.Pair.B));
+            return byPair != 0 ? byPair : ((int)x.Phase).CompareTo((int)y.Phase);
         }
     }
 

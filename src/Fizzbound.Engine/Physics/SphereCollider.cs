@@ -7,7 +7,7 @@ public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 
-    /// <summary>Radius in the object's local space; may change at run time (the coin magnet grows).</summary>
+    /// <summary>Radius in the object's local space; may change at run time (a growing pickup radius).</summary>
     public float Radius
     {
         get => _radius;

@@ -45,8 +45,6 @@ public sealed class Material : DataAsset
 
     public void SetVector(string name, Vector4 value) => Properties.SetVector(name, value);
 
-    public void SetColor(string name, Color value) => Properties.SetVector(name, value.ToVector4());
-
     /// <summary>The float set under this name, or 0 when none was.</summary>
     public float GetFloat(string name) => Properties.GetFloat(name);
 
@@ -71,11 +69,13 @@ public sealed class Material : DataAsset
     }
 
     // Content lists the named values as "Floats" and "Vectors"; they go straight into the table.
+    [ContentField]
     private List<MaterialFloat> Floats
     {
         set => Properties.SetAll(value, null);
     }
 
+    [ContentField]
     private List<MaterialVector> Vectors
     {
         set => Properties.SetAll(null, value);

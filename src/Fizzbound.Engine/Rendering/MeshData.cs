@@ -5,7 +5,7 @@ namespace Fizzbound.Engine.Rendering;
 /// <summary>
 /// Triangle geometry kept on the CPU: positions, normals, texture coordinates and indices
 /// (counter-clockwise seen from outside), with its bounding box. The window uploads it
-/// once; game code may read the vertices (the liquid looks for its lowest point).
+/// once; game code may read the vertices (say, to find its lowest point).
 /// </summary>
 public sealed class MeshData
 {

@@ -7,37 +7,6 @@ public readonly record struct ProfilePoint(Vector2 Position, Vector2 Normal);
 
 public static partial class MeshFactory
 {
-    /// <summary>
-    /// The player's bottle: a flat base with a rounded heel, a straight body, a soft
-    /// shoulder, a narrow neck and a cap. Each run below is smooth; runs meet at hard edges.
-    /// </summary>
-    public static MeshData Bottle(int segments)
-    {
-        var profile = new List<ProfilePoint>();
-        AddRun(profile, [new(0f, -0.5f), new(0.2f, -0.5f)]);
-        var body = new List<Vector2>();
-        for (var i = 0; i <= 4; i++)
-        {
-            var a = -MathF.PI / 2f + MathF.PI / 2f * i / 4;
-            body.Add(new Vector2(0.2f, -0.45f) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.05f);
-        }
-        body.Add(new(0.25f, -0.2f));
-        body.Add(new(0.25f, 0.05f));
-        const int shoulderSteps = 10;
-        for (var i = 1; i <= shoulderSteps; i++)
-        {
-            var t = (float)i / shoulderSteps;
-            var r = 0.085f + (0.25f - 0.085f) * (0.5f + 0.5f * MathF.Cos(MathF.PI * t));
-            body.Add(new Vector2(r, 0.05f + 0.25f * t));
-        }
-        body.Add(new(0.085f, 0.4f));
-        AddRun(profile, body);
-        AddRun(profile, [new(0.085f, 0.4f), new(0.1f, 0.4f)]);
-        AddRun(profile, [new(0.1f, 0.4f), new(0.1f, 0.5f)]);
-        AddRun(profile, [new(0.1f, 0.5f), new(0f, 0.5f)]);
-        return Lathe("Bottle", [.. profile], segments);
-    }
-
     /// <summary>Appends a smooth run of profile points; normals point outwards, to the right of the direction of travel.</summary>
     public static void AddRun(List<ProfilePoint> into, IReadOnlyList<Vector2> points)
     {

@@ -7,17 +7,9 @@ public static partial class MeshFactory
 {
     public const int RoundSegments = 32;
 
-    public static MeshData Create(PrimitiveMesh kind) => kind switch
-    {
-        PrimitiveMesh.Box => Box(),
-        PrimitiveMesh.Sphere => Sphere(0.5f, RoundSegments, 16),
-        PrimitiveMesh.Cylinder => Cylinder(0.5f, 2f, RoundSegments),
-        PrimitiveMesh.Capsule => Capsule(0.5f, 2f, RoundSegments, 8),
-        PrimitiveMesh.Plane => Face("Plane", Vector3.Zero, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
-        PrimitiveMesh.Quad => Face("Quad", Vector3.Zero, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-        PrimitiveMesh.Bottle => Bottle(RoundSegments),
-        _ => Box(),
-    };
+    public static MeshData Plane() => Face("Plane", Vector3.Zero, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+
+    public static MeshData Quad() => Face("Quad", Vector3.Zero, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
 
     public static MeshData Box()
     {

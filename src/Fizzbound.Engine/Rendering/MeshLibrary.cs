@@ -1,26 +1,68 @@
 namespace Fizzbound.Engine.Rendering;
 
-/// <summary>The primitive meshes, each generated on first use and shared by every renderer.</summary>
+/// <summary>
+/// Meshes by name: the built-in primitives and any the game registers, each generated on
+/// first use and shared by every renderer. An unknown name gives the box.
+/// </summary>
 public static class MeshLibrary
 {
-    private static readonly MeshData?[] Meshes = new MeshData?[Enum.GetValues<PrimitiveMesh>().Length];
+    private static readonly Dictionary<string, Func<MeshData>> Makers = new(StringComparer.Ordinal)
+    {
+        [PrimitiveMesh.Box] = MeshFactory.Box,
+        [PrimitiveMesh.Sphere] = () => MeshFactory.Sphere(0.5f, MeshFactory.RoundSegments, 16),
+        [PrimitiveMesh.Cylinder] = () => MeshFactory.Cylinder(0.5f, 2f, MeshFactory.RoundSegments),
+        [PrimitiveMesh.Capsule] = () => MeshFactory.Capsule(0.5f, 2f, MeshFactory.RoundSegments, 8),
+        [PrimitiveMesh.Plane] = () => MeshFactory.Plane(),
+        [PrimitiveMesh.Quad] = () => MeshFactory.Quad(),
+    };
+
+    private static readonly Dictionary<string, MeshData> Meshes = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
 
-    public static MeshData Get(PrimitiveMesh kind)
+    /// <summary>Adds (or replaces, before first use) a named mesh; <paramref name="make"/> runs once, on first use.</summary>
+    public static void Register(string name, Func<MeshData> make)
     {
-        var i = (int)kind;
-        if ((uint)i >= (uint)Meshes.Length)
-        {
-            i = 0;
-        }
-        var mesh = Volatile.Read(ref Meshes[i]);
-        if (mesh != null)
-        {
-            return mesh;
-        }
         lock (Gate)
         {
-            return Meshes[i] ??= MeshFactory.Create((PrimitiveMesh)i);
+            Makers[name] = make;
+        }
+    }
+
+    /// <summary>Every mesh name, in ordinal order.</summary>
+    public static IReadOnlyList<string> Names
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return [.. Makers.Keys.Order(StringComparer.Ordinal)];
+            }
+        }
+    }
+
+    public static bool Has(string name)
+    {
+        lock (Gate)
+        {
+            return Makers.ContainsKey(name);
+        }
+    }
+
+    public static MeshData Get(string name)
+    {
+        lock (Gate)
+        {
+            if (Meshes.TryGetValue(name, out var mesh))
+            {
+                return mesh;
+            }
+            if (!Makers.TryGetValue(name, out var make))
+            {
+                return name == PrimitiveMesh.Box ? MeshFactory.Box() : Get(PrimitiveMesh.Box);
+            }
+            mesh = make();
+            Meshes[name] = mesh;
+            return mesh;
         }
     }
 }

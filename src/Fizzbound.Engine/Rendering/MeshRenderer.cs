@@ -13,7 +13,25 @@ public sealed class MeshRenderer : Component
 
     internal int WorldIndex = -1;
 
-    public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Box;
+    // The world bounding sphere the draw list culls with, worked out again only when the placement or mesh changes.
+    internal int CullVersion = -1;
+    internal MeshData? CullMesh;
+    internal System.Numerics.Vector3 CullCenter;
+    internal float CullRadius;
+
+    private string _mesh = PrimitiveMesh.Box;
+    private MeshData? _meshData;
+
+    /// <summary>A mesh name: one of <see cref="PrimitiveMesh"/>'s, or one the game registered with <see cref="MeshLibrary"/>.</summary>
+    public string Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            _meshData = null;
+        }
+    }
 
     /// <summary>A model file under content, e.g. "models/chair.glb"; drawn instead of <see cref="Mesh"/>.</summary>
     public string? Model { get; set; }
@@ -47,15 +65,19 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    /// <summary>What is drawn: the private copy if one was made, else the shared material.</summary>
-    public Material DrawMaterial => _instance ?? _shared ?? Fallback;
-
     public bool HasInstance => _instance != null;
 
     /// <summary>The primitive's CPU geometry (bounds and vertices); for a model file, the box the model replaces.</summary>
-    public MeshData MeshData => MeshLibrary.Get(Mesh);
+    public MeshData MeshData => _meshData ??= MeshLibrary.Get(_mesh);
 
-    protected internal override void OnEnable() => RenderWorld.Of(Scene).Add(this);
+    protected internal override void OnEnable()
+    {
+        if (Model == null && !MeshLibrary.Has(_mesh))
+        {
+            Log.Error($"Unknown mesh '{_mesh}' on {GameObject.Name}; drawn as a box");
+        }
+        RenderWorld.Of(Scene).Add(this);
+    }
 
     protected internal override void OnDisable() => RenderWorld.Of(Scene).Remove(this);
 }

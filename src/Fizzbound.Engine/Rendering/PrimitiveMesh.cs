@@ -1,17 +1,17 @@
 namespace Fizzbound.Engine.Rendering;
 
 /// <summary>
-/// The built-in shapes, generated once and shared. Sizes: Box a 1-unit cube; Sphere 1 across;
-/// Cylinder and Capsule 1 across and 2 tall; Plane 1×1 facing up; Quad 1×1 facing the
-/// camera (−z); Bottle 1 tall and 0.5 across, standing on y = −0.5. All centred on the origin.
+/// Names of the built-in shapes, generated once and shared. Sizes: Box a 1-unit cube; Sphere 1
+/// across; Cylinder and Capsule 1 across and 2 tall; Plane 1×1 facing up; Quad 1×1 facing the
+/// camera (−z). All centred on the origin. A game adds shapes of its own with
+/// <see cref="MeshLibrary.Register"/>.
 /// </summary>
-public enum PrimitiveMesh
+public static class PrimitiveMesh
 {
-    Box,
-    Sphere,
-    Cylinder,
-    Capsule,
-    Plane,
-    Bottle,
-    Quad,
+    public const string Box = "Box";
+    public const string Sphere = "Sphere";
+    public const string Cylinder = "Cylinder";
+    public const string Capsule = "Capsule";
+    public const string Plane = "Plane";
+    public const string Quad = "Quad";
 }

@@ -4,9 +4,9 @@ using Fizzbound.Engine.Hosting;
 namespace Fizzbound.Engine.Rendering;
 
 /// <summary>One uniform a material property reached during a recorded frame.</summary>
-public readonly record struct UniformSet(string Object, string Material, string Shader, string Uniform, Vector4 Value, bool IsFloat)
+public readonly record struct UniformSet(string ObjectName, string Material, string Shader, string Uniform, Vector4 Value, bool IsFloat)
 {
-    public float Float => Value.X;
+    public float Scalar => Value.X;
 }
 
 /// <summary>
@@ -50,7 +50,7 @@ public sealed class RecordingRenderer : IRenderer
     {
         for (var i = _uniforms.Count - 1; i >= 0; i--)
         {
-            if (_uniforms[i].Object == objectName && _uniforms[i].Uniform == uniform)
+            if (_uniforms[i].ObjectName == objectName && _uniforms[i].Uniform == uniform)
             {
                 return _uniforms[i];
             }

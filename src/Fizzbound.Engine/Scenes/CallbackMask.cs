@@ -25,9 +25,21 @@ internal static class CallbackMasks
     private static CallbackMask Compute(Type type)
     {
         var mask = CallbackMask.None;
-        if (Overrides(type, nameof(Component.Update))) mask |= CallbackMask.Update;
-        if (Overrides(type, nameof(Component.LateUpdate))) mask |= CallbackMask.LateUpdate;
-        if (Overrides(type, nameof(Component.FixedUpdate))) mask |= CallbackMask.FixedUpdate;
+        if (Overrides(type, nameof(Component.Update)))
+        {
+            mask |= CallbackMask.Update;
+        }
+
+        if (Overrides(type, nameof(Component.LateUpdate)))
+        {
+            mask |= CallbackMask.LateUpdate;
+        }
+
+        if (Overrides(type, nameof(Component.FixedUpdate)))
+        {
+            mask |= CallbackMask.FixedUpdate;
+        }
+
         if (Overrides(type, nameof(Component.OnCollisionEnter)) || Overrides(type, nameof(Component.OnCollisionStay)) || Overrides(type, nameof(Component.OnCollisionExit)))
         {
             mask |= CallbackMask.Contacts;

@@ -73,6 +73,19 @@ public abstract class Component
         Callbacks = CallbackMasks.For(GetType());
     }
 
+    /// <summary>
+    /// Returns <paramref name="value"/>, first logging <paramref name="error"/> (the exact text)
+    /// when it is null; for the parts a component needs, found or set from content.
+    /// </summary>
+    protected T? Require<T>(T? value, string error) where T : class
+    {
+        if (value == null)
+        {
+            Log.Error(error);
+        }
+        return value;
+    }
+
     public bool CompareTag(string tag) => GameObject.Tag == tag;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -34,7 +34,7 @@ public sealed partial class Scene
                         break;
                 }
             }
-            catch (Exception e) when (!RethrowExceptions)
+            catch (Exception e) when (!RethrowExceptions && e is not Assets.ContentException)
             {
                 Context.Log.Error($"{c.GetType().Name}.{kind} on '{c.GameObject.Name}' failed: {e.GetType().Name}: {e.Message}");
             }

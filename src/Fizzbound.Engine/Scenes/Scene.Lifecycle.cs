@@ -93,9 +93,21 @@ public sealed partial class Scene
             return;
         }
         c.IsEnabledState = true;
-        if ((c.Callbacks & CallbackMask.Update) != 0) _updates.Add(c);
-        if ((c.Callbacks & CallbackMask.LateUpdate) != 0) _lateUpdates.Add(c);
-        if ((c.Callbacks & CallbackMask.FixedUpdate) != 0) _fixedUpdates.Add(c);
+        if ((c.Callbacks & CallbackMask.Update) != 0)
+        {
+            _updates.Add(c);
+        }
+
+        if ((c.Callbacks & CallbackMask.LateUpdate) != 0)
+        {
+            _lateUpdates.Add(c);
+        }
+
+        if ((c.Callbacks & CallbackMask.FixedUpdate) != 0)
+        {
+            _fixedUpdates.Add(c);
+        }
+
         Guard(c, static x => x.OnEnable(), "OnEnable");
         if (!c.IsStarted && !c.StartPending)
         {
@@ -111,9 +123,21 @@ public sealed partial class Scene
             return;
         }
         c.IsEnabledState = false;
-        if ((c.Callbacks & CallbackMask.Update) != 0) _updates.Remove(c);
-        if ((c.Callbacks & CallbackMask.LateUpdate) != 0) _lateUpdates.Remove(c);
-        if ((c.Callbacks & CallbackMask.FixedUpdate) != 0) _fixedUpdates.Remove(c);
+        if ((c.Callbacks & CallbackMask.Update) != 0)
+        {
+            _updates.Remove(c);
+        }
+
+        if ((c.Callbacks & CallbackMask.LateUpdate) != 0)
+        {
+            _lateUpdates.Remove(c);
+        }
+
+        if ((c.Callbacks & CallbackMask.FixedUpdate) != 0)
+        {
+            _fixedUpdates.Remove(c);
+        }
+
         Guard(c, static x => x.OnDisable(), "OnDisable");
     }
 
@@ -265,7 +289,7 @@ public sealed partial class Scene
         {
             call(c);
         }
-        catch (Exception e) when (!RethrowExceptions)
+        catch (Exception e) when (!RethrowExceptions && e is not Assets.ContentException)
         {
             Context.Log.Error($"{c.GetType().Name}.{step} on '{c.GameObject.Name}' failed: {e.GetType().Name}: {e.Message}");
         }

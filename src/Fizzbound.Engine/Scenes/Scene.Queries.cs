@@ -3,7 +3,7 @@ namespace Fizzbound.Engine.Scenes;
 // Finding objects and components. Objects waiting for destruction are not found.
 public sealed partial class Scene
 {
-    /// <summary>An object by its path of names from the root ("Managers/LevelManager"), active or not.</summary>
+    /// <summary>An object by its path of names from the root ("Managers/Audio"), active or not.</summary>
     public GameObject? Find(string path)
     {
         var slash = path.IndexOf('/');

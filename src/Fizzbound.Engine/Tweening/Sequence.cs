@@ -88,6 +88,34 @@ public sealed class Sequence : Tween
         return true;
     }
 
+    /// <summary>
+    /// With a target of its own, when that is destroyed; without one, when every tween in it
+    /// that has a target has lost it, so a sequence built from a room's tweens goes with the room.
+    /// </summary>
+    internal override bool TargetIsGone
+    {
+        get
+        {
+            if (Target != null)
+            {
+                return base.TargetIsGone;
+            }
+            var anyTargeted = false;
+            foreach (var e in _entries)
+            {
+                if (e.Tween is { Target: not null } t)
+                {
+                    if (!t.TargetIsGone)
+                    {
+                        return false;
+                    }
+                    anyTargeted = true;
+                }
+            }
+            return anyTargeted;
+        }
+    }
+
     private bool HasTweens()
     {
         foreach (var e in _entries)

@@ -30,13 +30,19 @@ public abstract partial class Tween
     /// <summary>One update from the manager with this tween's clock.</summary>
     internal void Tick(float dt)
     {
-        if (_killed || _paused || _completed)
+        if (_killed)
         {
             return;
         }
+        // Checked before paused and completed: a tween kept for later (paused, or completed
+        // with auto-kill off) must not keep its destroyed target, and all it holds, alive.
         if (TargetIsGone)
         {
             MarkKilled();
+            return;
+        }
+        if (_paused || _completed)
+        {
             return;
         }
         Advance(dt);

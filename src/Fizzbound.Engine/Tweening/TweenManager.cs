@@ -12,6 +12,7 @@ namespace Fizzbound.Engine.Tweening;
 public sealed class TweenManager
 {
     private readonly List<Tween> _tweens = new(256);
+    private bool _stepping;
 
     public TweenManager(Scene scene) => Scene = scene;
 
@@ -85,6 +86,21 @@ public sealed class TweenManager
     /// <summary>Advances tweens that update with frames; <paramref name="scaledDt"/> is already time-scaled.</summary>
     public void FrameStep(float scaledDt, float unscaledDt) => Step(TweenUpdate.Frame, scaledDt);
 
+    /// <summary>Puts a tween at the back of the queue, where a new one would go; left in place while tweens are being advanced.</summary>
+    internal void MoveToBack(Tween tween)
+    {
+        if (_stepping)
+        {
+            return;
+        }
+        var i = _tweens.IndexOf(tween);
+        if (i >= 0 && i < _tweens.Count - 1)
+        {
+            _tweens.RemoveAt(i);
+            _tweens.Add(tween);
+        }
+    }
+
     private Tween Add(Tween tween)
     {
         _tweens.Add(tween);
@@ -93,6 +109,7 @@ public sealed class TweenManager
 
     private void Step(TweenUpdate mode, float dt)
     {
+        _stepping = true;
         var count = _tweens.Count;
         for (var i = 0; i < count; i++)
         {
@@ -112,16 +129,25 @@ public sealed class TweenManager
                 t.KillQuietly();
             }
         }
+        _stepping = false;
         Compact();
     }
 
-    /// <summary>Drops killed tweens and tweens taken into a sequence, in place and in order.</summary>
+    /// <summary>
+    /// Drops killed tweens, tweens taken into a sequence and tweens whose target is destroyed
+    /// (whatever their clock, so a room's physics-step tweens go too while physics is stopped),
+    /// in place and in order.
+    /// </summary>
     private void Compact()
     {
         var write = 0;
         for (var read = 0; read < _tweens.Count; read++)
         {
             var t = _tweens[read];
+            if (t.IsActive && t.Parent == null && t.TargetIsGone)
+            {
+                t.KillQuietly();
+            }
             if (t.IsActive && t.Parent == null)
             {
                 _tweens[write++] = t;

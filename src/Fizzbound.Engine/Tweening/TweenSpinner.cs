@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Fizzbound.Engine.Tweening;
 
-/// <summary>Turns its object about a local axis forever on an endless tween (coins, pickups).</summary>
+/// <summary>Turns its object about a local axis forever on an endless tween (pickups, props).</summary>
 public sealed class TweenSpinner : Component
 {
     public Vector3 Axis { get; set; } = Vector3.UnitY;

@@ -14,7 +14,7 @@ public enum ImageFillMethod
 
 /// <summary>
 /// A filled rectangle: a colour, optionally a texture (a content file such as
-/// "ui/textures/coin.png"), rounded corners, a fill amount that shows only part of it, and a
+/// "ui/textures/icon.png"), rounded corners, a fill amount that shows only part of it, and a
 /// material with a shader and named values.
 /// </summary>
 public sealed class Image : Graphic

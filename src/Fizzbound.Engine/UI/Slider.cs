@@ -36,13 +36,6 @@ public sealed class Slider : Selectable, IPointerDownHandler, IUpdateSelectedHan
         }
     }
 
-    /// <summary>Sets the value without raising <see cref="OnValueChanged"/>.</summary>
-    public void SetValueWithoutNotify(float value)
-    {
-        _value = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-        UpdateFill();
-    }
-
     protected override bool FindsTargetGraphic => false;
 
     protected internal override void Awake()

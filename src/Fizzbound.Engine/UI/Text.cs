@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fizzbound.Engine.Rendering;
 
 namespace Fizzbound.Engine.UI;
 
@@ -37,14 +38,17 @@ public sealed class Text : Graphic
 
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
+    /// <summary>A rim drawn round every glyph so the label reads on any background; clear (the default) draws none.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>The rim's width in canvas units.</summary>
+    public float OutlineWidth { get; set; }
+
     /// <summary>Distance between lines as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.15f;
 
     /// <summary>Set by an input field whose text this label shows; the caret is drawn after the text while it has focus.</summary>
     internal InputField? CaretOwner { get; set; }
-
-    /// <summary>The size the text needs, in canvas units (approximate without a window).</summary>
-    public Vector2 PreferredSize => TextMeasure.Measure(_value, FontSize, LineSpacing);
 }
 
 /// <summary>Glyph widths for laying out text; the window installs the real font's metrics.</summary>

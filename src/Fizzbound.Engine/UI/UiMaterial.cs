@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Rendering;
 
 namespace Fizzbound.Engine.UI;
@@ -28,6 +29,7 @@ public sealed class UiMaterial
     public Vector4 GetVector(string name) => Properties.GetVector(name);
 
     // Content lists the named values as "Floats" and "Vectors"; they go straight into the table.
+    [ContentField]
     private List<MaterialFloat> Floats
     {
         set => Properties.SetAll(value, null);

@@ -17,13 +17,13 @@ public sealed partial class LevelManager
     /// False while the room's outcome must change nothing (a recorded attempt watched, practice):
     /// no coins banked, no progress, no analytics events, and the inventory is not used up.
     /// </summary>
-    public bool KeepsOutcome { get; set; } = true;
+    public bool KeepsOutcome { get; private set; } = true;
 
     /// <summary>How many of the coins collected in a won chosen room are banked; none when unset.</summary>
-    public Func<int, int>? ChosenRoomCoins { get; set; }
+    public Func<int, int>? ChosenRoomCoins { get; private set; }
 
     /// <summary>The spending speed a watched attempt was played with, in place of the player's current stats.</summary>
-    public float? SpendingSpeedOverride { get; set; }
+    public float? SpendingSpeedOverride { get; private set; }
 
     /// <summary>True while the room in play is not the saved level's.</summary>
     public bool IsChosenRoom => _chosenLevel != null;
@@ -34,6 +34,13 @@ public sealed partial class LevelManager
         _chosenLevel = level;
         _chosenRoom = level == -2 ? room : null;
     }
+
+    /// <summary>From now until <see cref="ClearChoice"/>, the room's outcome changes nothing (see <see cref="KeepsOutcome"/>).</summary>
+    public void KeepNothing() => KeepsOutcome = false;
+
+    public void SetChosenRoomCoins(Func<int, int>? rule) => ChosenRoomCoins = rule;
+
+    public void SetSpendingSpeedOverride(float? speed) => SpendingSpeedOverride = speed;
 
     /// <summary>Back to the saved level at the next room set-up.</summary>
     public void ClearChoice()

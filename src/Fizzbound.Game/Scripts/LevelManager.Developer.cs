@@ -38,11 +38,13 @@ public sealed partial class LevelManager
         Log.Info("Progress has been successfully reset");
     }
 
+    /// <summary>Saves the start level as the progress; a start level below 1 (0 means none is set) saves level 1.</summary>
     public void SetStartLevelProgress()
     {
-        _saveData.Level = _startLevel;
+        var level = Math.Max(_startLevel, 1);
+        _saveData.Level = level;
         _saveDataManager?.SaveJsonData(_saveData);
-        Log.Info("Progress set to level " + _startLevel.ToString(CultureInfo.InvariantCulture));
+        Log.Info("Progress set to level " + level.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>
@@ -57,7 +59,9 @@ public sealed partial class LevelManager
             Log.Warning("Level " + level.ToString(CultureInfo.InvariantCulture) + " is not a level to switch to");
             return;
         }
-        _saveData.Level = level;
+        // −1 asks for a generated room: the first level number past the designed list, so the
+        // file never holds a level below 1 and a win moves on from there.
+        _saveData.Level = level == -1 ? Math.Max(_levelTemplates.Count + 1, 1) : level;
         _saveDataManager?.SaveJsonData(_saveData);
         Log.Info("Manual switch to level " + level.ToString(CultureInfo.InvariantCulture));
         levelUIController?.NextLevel();

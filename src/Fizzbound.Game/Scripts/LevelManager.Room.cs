@@ -127,7 +127,9 @@ public sealed partial class LevelManager
 
     private void IncreaseLevel()
     {
-        _saveData.Level++;
+        // The last level number stays the last rather than wrapping to a negative one, and a
+        // record below level 1 (a developer jump) moves on to level 1 at least.
+        _saveData.Level = _saveData.Level < 1 ? 1 : _saveData.Level == int.MaxValue ? int.MaxValue : _saveData.Level + 1;
         Level = DisplayLevel = _saveData.Level;
         CheckMaxLevel();
     }

@@ -5,6 +5,9 @@ using MyGame.Model.ShopSystem;
 using MyGame.Utils;
 using MyUIModule.UI;
 
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
+
 namespace MyGame;
 
 /// <summary>
@@ -16,14 +19,18 @@ public sealed partial class LevelManager : Component
 {
     private float _timeFactor = 1f;
     private LevelUIController? levelUIController;
+    [ContentField]
     private InputManager? inputManager;
+    [ContentField]
     private VirtualCamera? _virtualCamera;
 
     /// <summary>Manually specify level. -1 is Level Generator, 0 to ignore (development builds only).</summary>
+    [ContentField]
     private int _startLevel = 1;
 
     private List<Template> _levelTemplates = [];
     private SOLevelSequence? _levelSequence;
+    [ContentField]
     private RandomLevelCreator? _randomLevelCreator;
     private SOInitSettings? _initSettings;
     private SOGameSettings? _gameSettings;
@@ -34,18 +41,16 @@ public sealed partial class LevelManager : Component
     private bool _isAlreadyFailed;
     private bool _IsLevelRestart;
 
-    // Event handlers kept as delegates so subscribing never allocates after creation.
-    private readonly Action _onWin;
-    private readonly Action _onPause;
-    private readonly Action _onUnpause;
-    private readonly Action<int> _onBalance;
+    // The game events it listens to while enabled; each handler is made once, here.
+    private readonly Subscriptions _events;
 
     public LevelManager()
     {
-        _onWin = WinLevel;
-        _onPause = PauseGame;
-        _onUnpause = UnpauseGame;
-        _onBalance = SaveCoinBalance;
+        _events = new Subscriptions()
+            .On(() => ref Actions.OnLevelWon, WinLevel)
+            .On(() => ref Actions.PauseGame, PauseGame)
+            .On(() => ref Actions.UnpauseGame, UnpauseGame)
+            .On(() => ref Actions.OnCoinBalanceChange, SaveCoinBalance);
     }
 
     public Bottle? Bottle { get; private set; }
@@ -93,18 +98,12 @@ public sealed partial class LevelManager : Component
 
     protected override void OnEnable()
     {
-        Actions.OnLevelWon += _onWin;
-        Actions.PauseGame += _onPause;
-        Actions.UnpauseGame += _onUnpause;
-        Actions.OnCoinBalanceChange += _onBalance;
+        _events.Subscribe();
     }
 
     protected override void OnDisable()
     {
-        Actions.OnLevelWon -= _onWin;
-        Actions.PauseGame -= _onPause;
-        Actions.UnpauseGame -= _onUnpause;
-        Actions.OnCoinBalanceChange -= _onBalance;
+        _events.Unsubscribe();
     }
 
     protected override void Start() => Time.TimeScale = _timeFactor;

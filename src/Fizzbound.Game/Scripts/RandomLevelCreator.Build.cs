@@ -189,10 +189,7 @@ public sealed partial class RandomLevelCreator
         }
         var copy = Scene.Instantiate(template, map, anchor);
         var collider = copy.GetComponent<Collider>() ?? copy.GetComponentInChildren<Collider>();
-        if (collider == null)
-        {
-            Log.Error("No collider found");
-        }
+        Require(collider, "No collider found");
 
         var offset = Vector3.Zero;
         if (collider != null && collider.GetType() == typeof(BoxCollider))

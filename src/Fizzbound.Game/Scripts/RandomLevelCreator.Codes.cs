@@ -70,7 +70,9 @@ public sealed partial class RandomLevelCreator
                 continue;
             }
             var chunk = _objectsDistanceCode.Substring(DistanceChunk * i, DistanceChunk);
-            if (!float.TryParse(chunk, NumberStyles.Float, CultureInfo.CurrentCulture, out var d))
+            // A chunk that reads as a number no built room could have written (infinity, NaN,
+            // negative, or too long for four characters) would put pieces out of reach.
+            if (!float.TryParse(chunk, NumberStyles.Float, CultureInfo.CurrentCulture, out var d) || !float.IsFinite(d) || d < 0f || d >= MaxCodedDistance)
             {
                 Log.Warning("Distances string code has no number at " + DistanceChunk * i + ". Adding random value");
                 d = FloatDraw(_minDistance, _maxDistance);

@@ -1,5 +1,8 @@
 using Fizzbound.Engine.Assets;
 
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
+
 namespace MyGame;
 
 /// <summary>
@@ -10,23 +13,37 @@ namespace MyGame;
 /// </summary>
 public sealed partial class RandomLevelCreator : Component
 {
+    [ContentField]
     private Template? _RoomTemplate;
+    [ContentField]
     private int _nObjects = 10;
+    [ContentField]
     private float _minDistance;
+    [ContentField]
     private float _maxDistance;
+    [ContentField]
     private Template? _bottleTemplate;
+    [ContentField]
     private Template? _finishTemplate;
+    [ContentField]
     private float _finishYPos = 1f;
 
     // Furniture
+    [ContentField]
     private List<Template> _onFloorObjects = [];
+    [ContentField]
     private List<Template> _hangingObjects = [];
+    [ContentField]
     private List<Template> _walls = [];
+    [ContentField]
     private float _hangingYOffset = 1f;
+    [ContentField]
     private float _hangingMaxDeltaY = 0.7f;
+    [ContentField]
     private int _maxWalls = 3;
     [NonSerialized]
     private int _currentWallsNumber;
+    [ContentField]
     private int _maxConsecutiveWall = 2;
     [NonSerialized]
     private int _currentConsecutiveWallsNumber;
@@ -41,7 +58,9 @@ public sealed partial class RandomLevelCreator : Component
     private GameObject? _root;
     [NonSerialized]
     private string _code = "abcdefghijklmnopqrstuvwxyz";
+    [ContentField]
     private string _levelCode = "";
+    [ContentField]
     private string _objectsDistanceCode = "";
 
     /// <summary>Object IDs of the pieces of the room built last, first piece first.</summary>
@@ -82,18 +101,9 @@ public sealed partial class RandomLevelCreator : Component
         {
             Log.Error("Level objects is empty");
         }
-        if (_bottleTemplate == null)
-        {
-            Log.Error("Bottle template is not set");
-        }
-        if (_finishTemplate == null)
-        {
-            Log.Error("Finish template is not set");
-        }
-        if (_RoomTemplate == null)
-        {
-            Log.Error("Room template is not set");
-        }
+        Require(_bottleTemplate, "Bottle template is not set");
+        Require(_finishTemplate, "Finish template is not set");
+        Require(_RoomTemplate, "Room template is not set");
         if (_onFloorObjects.Count + _hangingObjects.Count + _walls.Count > _code.Length)
         {
             Log.Error("More than " + _code.Length + " level objects: the level code cannot name them all");

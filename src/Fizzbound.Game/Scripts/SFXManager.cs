@@ -11,13 +11,14 @@ public sealed class SFXManager : Component
     public AudioClip? HoopPassedClip;
 
     private AudioSource? _audioSource;
-    private readonly Action<int> _onCoin;
-    private readonly Action _onDunk;
+    private readonly Subscriptions _events;
 
     public SFXManager()
     {
-        _onCoin = PlayCoinCollected;
-        _onDunk = PlayDunk;
+        _events = new Subscriptions()
+            .On(() => ref Actions.OnCoinCollected, PlayCoinCollected)
+            .On(() => ref Actions.OnPerfectDunk, PlayDunk)
+            .On(() => ref Actions.OnEdgeDunk, PlayDunk);
     }
 
     protected override void Awake()
@@ -29,19 +30,9 @@ public sealed class SFXManager : Component
         }
     }
 
-    protected override void OnEnable()
-    {
-        Actions.OnCoinCollected += _onCoin;
-        Actions.OnPerfectDunk += _onDunk;
-        Actions.OnEdgeDunk += _onDunk;
-    }
+    protected override void OnEnable() => _events.Subscribe();
 
-    protected override void OnDisable()
-    {
-        Actions.OnCoinCollected -= _onCoin;
-        Actions.OnPerfectDunk -= _onDunk;
-        Actions.OnEdgeDunk -= _onDunk;
-    }
+    protected override void OnDisable() => _events.Unsubscribe();
 
     public void PlayCoinCollected(int n)
     {

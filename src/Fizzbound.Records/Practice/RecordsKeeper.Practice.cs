@@ -64,8 +64,8 @@ public sealed partial class RecordsKeeper
 
     private void BeginPractice()
     {
-        _levelManager.KeepsOutcome = false;
-        _levelManager.ChosenRoomCoins = null;
+        _levelManager.KeepNothing();
+        _levelManager.SetChosenRoomCoins(null);
         _practice = true;
         _checkpoints.Clear();
         _checkpointStates.Clear();
@@ -164,6 +164,11 @@ public sealed partial class RecordsKeeper
         _playTape.ApplyStart(input);
         var next = 0;
         _inBeforeFrame = false;
+        // The re-simulation is the game alone: no shell pause or muting, whatever was up.
+        var frozen = Time.Frozen;
+        var muted = input.Muted;
+        Time.Frozen = false;
+        input.Muted = false;
         for (var r = 0; r <= target; r++)
         {
             if (r > 0)
@@ -173,6 +178,8 @@ public sealed partial class RecordsKeeper
             }
             FrameLoop.RunFrame(Scene, PracticeFrameTime);
         }
+        Time.Frozen = frozen;
+        input.Muted = muted;
         _inBeforeFrame = true;
         clock.Stop();
         LastResumeMilliseconds = clock.Elapsed.TotalMilliseconds;

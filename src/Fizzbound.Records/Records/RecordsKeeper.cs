@@ -9,9 +9,10 @@ namespace Fizzbound.Records;
 /// <summary>
 /// Follows every attempt of the game it is attached to: counts it in the records, records its
 /// input on a tape and keeps the tape as a replay; plays replays back; picks rooms for the
-/// level select. Every attempt starts at a room set-up and plays on its own seed, drawn from
-/// the game's generator at that moment, so an attempt is replayed from its room, its seed and
-/// its tape alone.
+/// level select. Every attempt starts at a room set-up; the game's generator is noted there
+/// (its seed and how many numbers it had drawn), so an attempt is replayed from its room, that
+/// generator state and its tape alone, and the game draws the same numbers with or without the
+/// keeper.
 /// </summary>
 public sealed partial class RecordsKeeper : Component, IFrameInputHook
 {
@@ -47,6 +48,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
     private int _attemptDisplayLevel;
     private bool _attemptCountsRecords;
     private int _attemptSeed;
+    private long _attemptDraws;
     private RoomRecord? _attemptRoom;
     private double _attemptStartTime;
     private bool _attemptSetUpBeforeSteps;
@@ -156,7 +158,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         {
             _launchDone = true;
             _levelManager.ChooseRoom(-2, room);
-            _levelManager.ChosenRoomCoins = null;
+            _levelManager.SetChosenRoomCoins(null);
         }
     }
 
@@ -207,7 +209,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         else
         {
             _levelManager.ChooseRoom(level - 1);
-            _levelManager.ChosenRoomCoins = CoinsAboveBest;
+            _levelManager.SetChosenRoomCoins(CoinsAboveBest);
         }
         _screens.NextLevel();
     }
@@ -218,7 +220,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         StopWatching();
         EndPractice();
         _levelManager.ChooseRoom(-2, room);
-        _levelManager.ChosenRoomCoins = null;
+        _levelManager.SetChosenRoomCoins(null);
         _screens.NextLevel();
     }
 
@@ -248,7 +250,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
             _playStartFrame = AttemptStartFrame;
             _playNext = 0;
             _playTape.ApplyStart(Context.Input);
-            App.Reseed(replay.Seed);
+            RestoreRandom(replay.Seed, replay.Draws);
             _ghost?.Hide();
             if (replay.PausedAtSetUp)
             {
@@ -266,11 +268,16 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         }
         _attemptSetUpBeforeSteps = beforeSteps;
         _attemptPausedAtSetUp = _levelManager.IsGamePaused;
-        if (!_practiceResuming)
+        if (_practiceResuming)
         {
-            _attemptSeed = App.Random.Next();
+            RestoreRandom(_attemptSeed, _attemptDraws);
         }
-        App.Reseed(_attemptSeed);
+        else
+        {
+            // The generator as the attempt found it: its seed and how many numbers had been drawn.
+            _attemptSeed = App.Random.Seed ?? 0;
+            _attemptDraws = App.Random.Draws;
+        }
         _attemptLevel = _levelManager.Level >= 0 ? _levelManager.Level + 1 : 0;
         _attemptDisplayLevel = _levelManager.DisplayLevel + 1;
         _attemptRoom = _levelManager.Level == -2 && _creator != null
@@ -363,6 +370,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         {
             Version = App.Version,
             Seed = _attemptSeed,
+            Draws = _attemptDraws,
             Level = _attemptLevel,
             DisplayLevel = _attemptDisplayLevel,
             SpendingSpeed = _attemptSpendingSpeed,
@@ -393,6 +401,16 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
             _bestWins[_attemptDisplayLevel] = replay;
         }
         RefreshEndLines(won);
+    }
+
+    /// <summary>Puts the game's generator where an attempt found it: seeded, then as many numbers drawn.</summary>
+    private void RestoreRandom(int seed, long draws)
+    {
+        App.Reseed(seed);
+        for (var i = 0L; i < draws; i++)
+        {
+            App.Random.Next();
+        }
     }
 
     /// <summary>The ghost of the level's best win, when it is switched on and there is one.</summary>
@@ -464,8 +482,8 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         {
             _levelManager.ChooseRoom(-2, new RoomRecord([.. ids.Select(i => (byte)i)], replay.RoomGaps ?? [], replay.RoomLifts ?? []));
         }
-        _levelManager.KeepsOutcome = false;
-        _levelManager.SpendingSpeedOverride = replay.SpendingSpeed;
+        _levelManager.KeepNothing();
+        _levelManager.SetSpendingSpeedOverride(replay.SpendingSpeed);
         _recording = false;
         _pendingReplay = replay;
         ShowWatching(replay);
@@ -510,6 +528,15 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
             unscaledDelta = PracticeFrameTime;
         }
         var frame = Time.FrameCount + 1;
+        if (Time.Frozen)
+        {
+            // A frame the shell holds (its pause menu) changes nothing in the game: it is left
+            // out of the attempt's clock, recorded or played back.
+            AttemptStartFrame++;
+            _playStartFrame++;
+            _firstJumpFrame++;
+            return unscaledDelta;
+        }
         if (_playing != null)
         {
             var r = (int)(frame - _playStartFrame);

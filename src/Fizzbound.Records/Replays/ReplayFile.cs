@@ -2,7 +2,7 @@ namespace Fizzbound.Records.Replays;
 
 /// <summary>
 /// One recorded attempt as it is kept in the data folder's "Replays" folder: the build's
-/// version, the attempt's seed, its room (a designed level, or a generated room's exact
+/// version, the game generator's state at the attempt's start, its room (a designed level, or a generated room's exact
 /// choices), the spending speed it was played with, how it ended, and its input tape.
 /// </summary>
 public sealed class ReplayFile
@@ -13,7 +13,10 @@ public sealed class ReplayFile
 
     public string Version { get; set; } = "";
 
+    /// <summary>The seed of the game's generator, and how many numbers it had drawn when the attempt's room was set up.</summary>
     public int Seed { get; set; }
+
+    public long Draws { get; set; }
 
     /// <summary>The designed level, counted from 1, or 0 for a generated room.</summary>
     public int Level { get; set; }

@@ -50,6 +50,9 @@ public sealed class ContentTests : IDisposable
     {
         { """{ "kind": "template", "object": { "components": [ { "type": "Gadget" } ] } }""", "$.object.components[0].type", "unknown component type 'Gadget'" },
         { """{ "kind": "template", "object": { "components": [ { "type": "Widget", "sped": 1 } ] } }""", "$.object.components[0].sped", "Widget has no field 'sped'" },
+        { """{ "kind": "template", "object": { "components": [ { "type": "Widget", "_frames": 1 } ] } }""", "$.object.components[0]._frames", "Widget's '_frames' is not open to content: expected a public field or property, or one marked [ContentField]" },
+        { """{ "kind": "asset", "type": "Tuning", "fields": { "Label": "x" } }""", "$.fields.Label", "Tuning's 'Label' is not open to content" },
+        { """{ "kind": "asset", "type": "Tuning", "fields": { "modifiers": [ { "stat": "Speed", "_scaled": 2 } ] } }""", "$.fields.modifiers[0]._scaled", "Modifier's '_scaled' is not open to content" },
         { """{ "kind": "template", "object": { "components": [ { "type": "Widget", "speed": "fast" } ] } }""", "$.object.components[0].speed", "expected a number, found the string \"fast\"" },
         { """{ "kind": "template", "object": { "components": [ { "type": "Widget", "mode": "Mild" } ] } }""", "$.object.components[0].mode", "expected one of Calm, Wild" },
         { """{ "kind": "template", "object": { "components": [ { "type": "Widget", "_partner": { "$ref": "Nowhere" } } ] } }""", "$.object.components[0]._partner", "no object at 'Nowhere'" },

@@ -31,7 +31,7 @@ public class AudioSourceTests
     private static AudioClip Tone(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(seconds * 1000)], sampleRate: 1000);
 
     [Fact]
-    public void A_one_shot_started_while_the_clip_plays_leaves_the_clips_own_position_untouched()
+    public void AOneShotStartedWhileTheClipPlaysLeavesTheClipsOwnPositionUntouched()
     {
         using var w = new World();
         w.Source.Clip = Tone("coin", 0.4f);
@@ -56,7 +56,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void A_one_shot_alone_does_not_make_the_source_count_as_playing()
+    public void AOneShotAloneDoesNotMakeTheSourceCountAsPlaying()
     {
         using var w = new World();
         w.Source.Clip = Tone("coin", 0.4f);
@@ -67,7 +67,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Play_restarts_the_clip_stop_ends_it_and_a_looping_clip_wraps()
+    public void PlayRestartsTheClipStopEndsItAndALoopingClipWraps()
     {
         using var w = new World();
         w.Source.Clip = Tone("coin", 0.4f);
@@ -89,7 +89,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Time_runs_on_while_the_game_is_paused()
+    public void TimeRunsOnWhileTheGameIsPaused()
     {
         using var w = new World();
         w.Source.Clip = Tone("coin", 1f);
@@ -100,7 +100,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void A_missing_or_broken_sound_file_is_logged_with_its_path_and_plays_silently()
+    public void AMissingOrBrokenSoundFileIsLoggedWithItsPathAndPlaysSilently()
     {
         using var w = new World();
         w.Content.Write("sounds/Missing.json", """{ "kind": "asset", "type": "AudioClip", "fields": { "File": "sounds/missing.wav" } }""");
@@ -125,36 +125,30 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Wav_files_and_synthesised_clips_load_by_name_with_their_length()
+    public void WavFilesAndSynthesisedClipsLoadByNameWithTheirLength()
     {
         using var w = new World();
-        var samples = Synth.CoinChime();
-        File.WriteAllBytes(w.Content.Write("sounds/chime.wav", ""), Wav.Encode(samples, Synth.SampleRate));
+        var samples = new float[SoundLibrary.SampleRate / 2];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = 0.5f * MathF.Sin(i * 0.05f);
+        }
+        File.WriteAllBytes(w.Content.Write("sounds/chime.wav", ""), Wav.Encode(samples, SoundLibrary.SampleRate));
+        SoundLibrary.Register("TestBeep", () => new float[SoundLibrary.SampleRate * 7 / 10]);
         w.Content.Write("sounds/Chime.json", """{ "kind": "asset", "type": "AudioClip", "fields": { "File": "sounds/chime.wav" } }""");
-        w.Content.Write("sounds/Smash.json", """{ "kind": "asset", "type": "AudioClip", "fields": { "Synth": "GlassSmash" } }""");
+        w.Content.Write("sounds/Beep.json", """{ "kind": "asset", "type": "AudioClip", "fields": { "Synth": "TestBeep" } }""");
+        w.Content.Write("sounds/Hum.json", """{ "kind": "asset", "type": "AudioClip", "fields": { "Synth": "NobodyMadeThis" } }""");
 
         var chime = w.Content.Assets.LoadAsset<AudioClip>("Chime");
         Assert.True(chime.EnsureLoaded(w.Content.Assets, w.Content.Context.Log));
-        Assert.Equal((float)samples.Length / Synth.SampleRate, chime.Length, 4);
+        Assert.Equal((float)samples.Length / SoundLibrary.SampleRate, chime.Length, 4);
         Assert.Equal(samples[1000], chime.Samples[1000], 3);
 
-        var smash = w.Content.Assets.LoadAsset<AudioClip>("Smash");
-        w.Source.Clip = smash;
+        w.Source.Clip = w.Content.Assets.LoadAsset<AudioClip>("Beep");
         Assert.Equal(0.7f, w.Source.Length, 3);
-    }
 
-    [Theory]
-    [InlineData(SynthSound.JumpWhoosh)]
-    [InlineData(SynthSound.CoinChime)]
-    [InlineData(SynthSound.GlassSmash)]
-    [InlineData(SynthSound.Dunk)]
-    [InlineData(SynthSound.WinJingle)]
-    public void Synthesised_sounds_are_short_audible_and_never_clip(SynthSound sound)
-    {
-        var samples = Synth.Make(sound);
-        Assert.InRange(samples.Length / (float)Synth.SampleRate, 0.2f, 1.2f);
-        var peak = samples.Max(MathF.Abs);
-        Assert.InRange(peak, 0.5f, 1f);
-        Assert.Equal(0f, samples[^1], 3);
+        var hum = w.Content.Assets.LoadAsset<AudioClip>("Hum");
+        Assert.False(hum.EnsureLoaded(w.Content.Assets, w.Content.Context.Log));
+        Assert.Contains(w.Content.Context.Log.Entries, e => e.Level == LogLevel.Error && e.Message == "Sound 'Hum' names the synth sound 'NobodyMadeThis', which nothing registered; it stays silent");
     }
 }

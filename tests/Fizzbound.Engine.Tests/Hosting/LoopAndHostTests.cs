@@ -56,6 +56,11 @@ public sealed class LoopAndHostTests : IDisposable
     [Theory]
     [InlineData("x key Z down", "frame number")]
     [InlineData("5 key Squiggle down", "unknown key 'Squiggle'")]
+    [InlineData("5 key 999 down", "unknown key '999'")]
+    [InlineData("5 key 42 down", "unknown key '42'")]
+    [InlineData("5 key -1 down", "unknown key '-1'")]
+    [InlineData("5 key None down", "unknown key 'None'")]
+    [InlineData("5 key Z,X down", "unknown key 'Z,X'")]
     [InlineData("5 key Z sideways", "expected 'down' or 'up'")]
     [InlineData("5 pointer ten 20 press", "expected pixel coordinates")]
     [InlineData("5 jump", "expected 'FRAME key")]
@@ -96,12 +101,33 @@ public sealed class LoopAndHostTests : IDisposable
         Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--frames"]));
         Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--frames", "0"]));
         Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--wat"]));
+        var empty = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--data-dir", ""]));
+        Assert.Contains("--data-dir needs a folder", empty.Message);
+        Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--data-dir", "  "]));
+
+        var app = AppIdentity.Default with { ProductName = "Tinker", DefaultScene = "Lobby", DataDirVariable = "TINKER_DATA" };
+        Assert.Equal("", LaunchOptions.Parse([]).Scene);
+        Assert.Equal("Den", LaunchOptions.Parse(["--scene", "Den"]).Scene);
+        var usage = LaunchOptions.UsageFor(app);
+        Assert.StartsWith("Usage: Tinker [options]", usage);
+        Assert.Contains("(default: Lobby)", usage);
+        Assert.Contains("(also TINKER_DATA)", usage);
     }
 
     [Fact]
     public void DataPath_OverrideWins()
     {
         Assert.Equal(Path.GetFullPath("/tmp/fb"), AppServices.ResolveDataPath("/tmp/fb"));
-        Assert.EndsWith(AppServices.FolderName, AppServices.ResolveDataPath(null));
+        var identity = AppIdentity.Default with { DataFolderName = "Tinker", DataDirVariable = "TINKER_TEST_DATA_DIR" };
+        Assert.EndsWith("Tinker", AppServices.ResolveDataPath(null, identity));
+        Environment.SetEnvironmentVariable(identity.DataDirVariable, "/tmp/tinker-data");
+        try
+        {
+            Assert.Equal(Path.GetFullPath("/tmp/tinker-data"), AppServices.ResolveDataPath(null, identity));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(identity.DataDirVariable, null);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fizzbound.Engine.Physics;
+using static Fizzbound.Engine.Tests.Near;
 
 namespace Fizzbound.Engine.Tests.Physics;
 
@@ -204,10 +205,5 @@ public sealed class BodyTests : IDisposable
         AssertNear(new Vector3(3, 1, 1), capsule.Bounds.Size);
         go.Transform.EulerAngles = new Vector3(0, 0, 90);
         AssertNear(new Vector3(1, 3, 1), capsule.Bounds.Size);
-    }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
     }
 }

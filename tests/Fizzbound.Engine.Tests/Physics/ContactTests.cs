@@ -76,7 +76,7 @@ public sealed class ContactTests : IDisposable
 
         // The bottle's solid box and its sensor each go in and out once; velocity is untouched.
         Assert.Equal(4f, body.Velocity.X, 3);
-        Assert.Equal(["TriggerEnter:Hoop", "TriggerExit:Hoop"], sensorLog.Entries.Where(e => !e.StartsWith("TriggerStay")));
+        Assert.Equal(["TriggerEnter:Hoop", "TriggerExit:Hoop"], sensorLog.Entries.Where(e => !e.StartsWith("TriggerStay", StringComparison.Ordinal)));
         Assert.Equal(1, hoopLog.Count("TriggerEnter:Sensor"));
         Assert.Equal(1, hoopLog.Count("TriggerEnter:Bottle"));
         Assert.Equal(1, hoopLog.Count("TriggerExit:Sensor"));
@@ -184,7 +184,7 @@ public sealed class ContactTests : IDisposable
         var rimLog = rim.AddComponent<ContactLog>();
         hoopLog.OnEvent = (self, entry) =>
         {
-            if (entry.StartsWith("TriggerEnter"))
+            if (entry.StartsWith("TriggerEnter", StringComparison.Ordinal))
             {
                 self.GetComponent<BoxCollider>()!.Enabled = false;
                 rim.GetComponent<BoxCollider>()!.Enabled = false;
@@ -197,7 +197,7 @@ public sealed class ContactTests : IDisposable
 
         Assert.Equal(["TriggerEnter:Bottle"], hoopLog.Entries);
         Assert.DoesNotContain("TriggerStay:Rim", bottleLog.Entries);
-        Assert.DoesNotContain(rimLog.Entries, e => !e.StartsWith("TriggerEnter"));
+        Assert.DoesNotContain(rimLog.Entries, e => !e.StartsWith("TriggerEnter", StringComparison.Ordinal));
         Assert.Equal(1, bottleLog.Count("TriggerEnter:Hoop"));
         Assert.Equal(1, bottleLog.Count("TriggerExit:Hoop"));
         Assert.Equal(1, bottleLog.Count("TriggerExit:Rim"));

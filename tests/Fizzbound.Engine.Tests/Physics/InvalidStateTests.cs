@@ -26,6 +26,6 @@ public sealed class InvalidStateTests : IDisposable
         Assert.True(Vector3.Distance(before, p) < 0.5f);
         Assert.True(float.IsFinite(other.Transform.Position.Y));
         Assert.True(float.IsFinite(body.Velocity.X), "a poisoned velocity is dropped, so the body can move again");
-        Assert.Equal(1, _f.World.Context.Log.Entries.Count(e => e.Message.StartsWith("Physics: a step gave 'Bottle' an invalid state")));
+        Assert.Equal(1, _f.World.Context.Log.Entries.Count(e => e.Message.StartsWith("Physics: a step gave 'Bottle' an invalid state", StringComparison.Ordinal)));
     }
 }

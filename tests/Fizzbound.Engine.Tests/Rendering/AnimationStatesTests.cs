@@ -17,7 +17,7 @@ public class AnimationStatesTests
         """;
 
     [Fact]
-    public void States_from_content_play_their_keys_hold_the_last_pose_and_loop()
+    public void StatesFromContentPlayTheirKeysHoldTheLastPoseAndLoop()
     {
         using var w = new TestWorld();
         w.Write("Shelf.json", Shelf);
@@ -44,7 +44,7 @@ public class AnimationStatesTests
     }
 
     [Fact]
-    public void An_unknown_state_is_logged_and_the_current_one_keeps_playing()
+    public void AnUnknownStateIsLoggedAndTheCurrentOneKeepsPlaying()
     {
         using var w = new TestWorld();
         w.Write("Shelf.json", Shelf);

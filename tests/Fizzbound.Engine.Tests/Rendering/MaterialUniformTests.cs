@@ -7,13 +7,13 @@ namespace Fizzbound.Engine.Tests.Rendering;
 public class MaterialUniformTests
 {
     [Fact]
-    public void A_property_set_by_name_reaches_the_shaders_uniform_on_that_renderer_only()
+    public void APropertySetByNameReachesTheShadersUniformOnThatRendererOnly()
     {
         using var w = new RecordingWorld();
         var scene = w.Empty();
         var liquid = w.Context.Assets.LoadAsset<Material>("DemoLiquid");
-        var mine = w.AddMesh(scene, "Liquid", PrimitiveMesh.Bottle, liquid, Vector3.Zero);
-        w.AddMesh(scene, "OtherLiquid", PrimitiveMesh.Bottle, liquid, Vector3.UnitX);
+        var mine = w.AddMesh(scene, "Liquid", PrimitiveMesh.Cylinder, liquid, Vector3.Zero);
+        w.AddMesh(scene, "OtherLiquid", PrimitiveMesh.Cylinder, liquid, Vector3.UnitX);
 
         mine.Material.SetFloat("_WobbleX", 0.25f);
         mine.Material.SetVector("_FillAmount", new Vector4(0, -0.3f, 0, 0));
@@ -23,20 +23,20 @@ public class MaterialUniformTests
         var wobble = w.Renderer.Find("Liquid", "_WobbleX");
         Assert.NotNull(wobble);
         Assert.Equal("liquid", wobble.Value.Shader);
-        Assert.Equal(0.25f, wobble.Value.Float);
+        Assert.Equal(0.25f, wobble.Value.Scalar);
         Assert.Equal(new Vector4(0, -0.3f, 0, 0), w.Renderer.Find("Liquid", "_FillAmount")!.Value.Value);
         // A name the shader does not declare has no location and never reaches it.
         Assert.Null(w.Renderer.Find("Liquid", "_NoSuchUniform"));
         // The other renderer still draws the shared material as loaded.
-        Assert.Equal(0.12f, w.Renderer.Find("OtherLiquid", "_WobbleX")!.Value.Float);
+        Assert.Equal(0.12f, w.Renderer.Find("OtherLiquid", "_WobbleX")!.Value.Scalar);
 
         mine.Material.SetFloat("_WobbleX", -0.1f);
         w.Host.Step();
-        Assert.Equal(-0.1f, w.Renderer.Find("Liquid", "_WobbleX")!.Value.Float);
+        Assert.Equal(-0.1f, w.Renderer.Find("Liquid", "_WobbleX")!.Value.Scalar);
     }
 
     [Fact]
-    public void A_property_one_material_set_is_reset_for_the_next_material_that_lacks_it()
+    public void APropertyOneMaterialSetIsResetForTheNextMaterialThatLacksIt()
     {
         using var w = new RecordingWorld();
         var scene = w.Empty();
@@ -46,12 +46,12 @@ public class MaterialUniformTests
         w.AddMesh(scene, "B", PrimitiveMesh.Box, new Material("Matte", Color.White), Vector3.UnitX);
         w.Host.Step();
 
-        Assert.Equal(0.8f, w.Renderer.Find("A", "_Gloss")!.Value.Float);
-        Assert.Equal(0f, w.Renderer.Find("B", "_Gloss")!.Value.Float);
+        Assert.Equal(0.8f, w.Renderer.Find("A", "_Gloss")!.Value.Scalar);
+        Assert.Equal(0f, w.Renderer.Find("B", "_Gloss")!.Value.Scalar);
     }
 
     [Fact]
-    public void A_shader_that_cannot_be_loaded_is_logged_with_its_file_and_lit_is_used()
+    public void AShaderThatCannotBeLoadedIsLoggedWithItsFileAndLitIsUsed()
     {
         using var w = new RecordingWorld();
         var scene = w.Empty();
@@ -69,7 +69,7 @@ public class MaterialUniformTests
     }
 
     [Fact]
-    public void Opaque_objects_come_first_then_transparent_ones_back_to_front()
+    public void OpaqueObjectsComeFirstThenTransparentOnesBackToFront()
     {
         using var w = new RecordingWorld();
         var scene = w.Empty();
@@ -88,7 +88,7 @@ public class MaterialUniformTests
     }
 
     [Fact]
-    public void Without_an_active_main_camera_nothing_is_drawn()
+    public void WithoutAnActiveMainCameraNothingIsDrawn()
     {
         using var w = new RecordingWorld();
         var scene = w.Empty();
@@ -100,8 +100,11 @@ public class MaterialUniformTests
     }
 
     [Fact]
-    public void The_demo_room_loads_and_draws_cleanly()
+    public void TheDemoRoomLoadsAndDrawsCleanly()
     {
+        // The demo room is game content and names the game's own bottle mesh, which the game
+        // registers at start-up; a capsule stands in for it here.
+        MeshLibrary.Register("Bottle", () => MeshFactory.Capsule(0.25f, 1f, MeshFactory.RoundSegments, 8));
         using var w = new RecordingWorld();
         w.Host.LoadScene("demo");
         w.Host.Step(30);

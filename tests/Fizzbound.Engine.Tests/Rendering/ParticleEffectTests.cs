@@ -17,7 +17,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void An_effect_stopped_mid_burst_emits_nothing_more_and_its_live_particles_finish()
+    public void AnEffectStoppedMidBurstEmitsNothingMoreAndItsLiveParticlesFinish()
     {
         using var w = new RecordingWorld();
         var effect = MakeEffect(w, e =>
@@ -42,7 +42,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void Bursts_repeat_every_cycle_while_looping_and_a_steady_rate_adds_up()
+    public void BurstsRepeatEveryCycleWhileLoopingAndASteadyRateAddsUp()
     {
         using var w = new RecordingWorld();
         var effect = MakeEffect(w, e =>
@@ -66,7 +66,7 @@ public class ParticleEffectTests
     [InlineData(EmissionShape.Circle, 0.5f, 0.5f, 0.5f)]
     [InlineData(EmissionShape.Sphere, 1.5f, 0f, 1.5f)]
     [InlineData(EmissionShape.Point, 3f, 0f, 0f)]
-    public void Particles_start_on_the_shape_with_the_radius_of_the_moment(EmissionShape shape, float radius, float minDistance, float maxDistance)
+    public void ParticlesStartOnTheShapeWithTheRadiusOfTheMoment(EmissionShape shape, float radius, float minDistance, float maxDistance)
     {
         using var w = new RecordingWorld();
         var effect = MakeEffect(w, e =>
@@ -91,7 +91,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void The_pool_caps_the_live_particles_and_gravity_pulls_them_down()
+    public void ThePoolCapsTheLiveParticlesAndGravityPullsThemDown()
     {
         using var w = new RecordingWorld();
         var effect = MakeEffect(w, e =>

@@ -12,8 +12,7 @@ public class PrimitiveMeshTests
     [InlineData(PrimitiveMesh.Capsule, 1f, 2f, 1f)]
     [InlineData(PrimitiveMesh.Plane, 1f, 0f, 1f)]
     [InlineData(PrimitiveMesh.Quad, 1f, 1f, 0f)]
-    [InlineData(PrimitiveMesh.Bottle, 0.5f, 1f, 0.5f)]
-    public void Primitives_have_their_stated_size_and_face_outwards(PrimitiveMesh kind, float x, float y, float z)
+    public void PrimitivesHaveTheirStatedSizeAndFaceOutwards(string kind, float x, float y, float z)
     {
         var mesh = MeshLibrary.Get(kind);
         Assert.Same(mesh, MeshLibrary.Get(kind));

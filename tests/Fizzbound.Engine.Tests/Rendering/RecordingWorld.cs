@@ -36,7 +36,7 @@ public sealed class RecordingWorld : IDisposable
         return scene;
     }
 
-    public MeshRenderer AddMesh(Scene scene, string name, PrimitiveMesh mesh, Material material, Vector3 position)
+    public MeshRenderer AddMesh(Scene scene, string name, string mesh, Material material, Vector3 position)
     {
         var go = scene.CreateObject(name);
         go.Transform.Position = position;

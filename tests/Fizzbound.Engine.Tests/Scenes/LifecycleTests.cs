@@ -109,8 +109,16 @@ public sealed class LifecycleTests : IDisposable
             {
                 // Each one deactivates the next, destroys the one before and makes a new object.
                 var index = others.IndexOf(r.GameObject);
-                if (index + 1 < others.Count) others[index + 1].SetActive(false);
-                if (index > 0) scene.Destroy(others[index - 1]);
+                if (index + 1 < others.Count)
+                {
+                    others[index + 1].SetActive(false);
+                }
+
+                if (index > 0)
+                {
+                    scene.Destroy(others[index - 1]);
+                }
+
                 scene.CreateObject("New").AddComponent<Recorder>();
             };
             others.Add(o);
@@ -138,4 +146,4 @@ public sealed class LifecycleTests : IDisposable
 }
 
 [CollectionDefinition("Journal", DisableParallelization = true)]
-public sealed class JournalCollection;
+public sealed class JournalGroup;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fizzbound.Engine.Scenes;
+using static Fizzbound.Engine.Tests.Near;
 
 namespace Fizzbound.Engine.Tests.Scenes;
 
@@ -67,7 +68,4 @@ public sealed class QueryAndTransformTests : IDisposable
         go.Transform.EulerAngles = new Vector3(x, y, z);
         AssertNear(new Vector3(ex, ey, ez), go.Transform.EulerAngles, 0.01f);
     }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

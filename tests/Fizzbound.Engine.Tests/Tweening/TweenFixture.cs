@@ -25,5 +25,9 @@ public abstract class TweenFixture : IDisposable
     /// <summary>Steps whole frames covering <paramref name="seconds"/>.</summary>
     protected void Run(float seconds) => Host.Step((int)MathF.Round(seconds / Frame));
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        GC.SuppressFinalize(this);
+    }
 }

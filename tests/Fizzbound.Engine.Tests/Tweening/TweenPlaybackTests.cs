@@ -161,6 +161,59 @@ public sealed class TweenPlaybackTests : TweenFixture
         Assert.DoesNotContain(World.Context.Log.Entries, e => e.Level != LogLevel.Info);
     }
 
+    [Theory]
+    [InlineData("playing", false)]
+    [InlineData("paused", false)]
+    [InlineData("completed and kept", false)]
+    [InlineData("paused sequence on physics steps, time stopped", true)]
+    [InlineData("looping sequence of the object's own tweens, no target of its own", false)]
+    public void DestroyedTarget_DropsTheTween_WhateverItsState(string state, bool physicsSequence)
+    {
+        var hoop = Scene.CreateObject("Hoop");
+        var calls = 0;
+        Tween t;
+        if (state.StartsWith("looping sequence", StringComparison.Ordinal))
+        {
+            t = Tweens.Sequence()
+                .Append(hoop.Transform.TweenScale(2f, 0.2f))
+                .AppendCallback(() => _value++)
+                .Append(hoop.Transform.TweenScale(1f, 0.2f))
+                .SetLoops(-1);
+        }
+        else if (physicsSequence)
+        {
+            var sequence = Tweens.Sequence()
+                .Append(Tweens.To(() => _value, v => _value = v, 1f, 0.2f).SetUpdate(TweenUpdate.PhysicsStep))
+                .SetLoops(-1)
+                .SetUpdate(TweenUpdate.PhysicsStep)
+                .SetTarget(hoop);
+            sequence.Pause();
+            t = sequence;
+        }
+        else
+        {
+            t = Tweens.To(() => _value, v => _value = v, 1f, 0.2f).SetAutoKill(state != "completed and kept").SetTarget(hoop);
+        }
+        t.OnComplete(() => calls++).OnKill(() => calls++);
+        Run(state == "completed and kept" ? 0.5f : 0.1f);
+        if (state == "paused")
+        {
+            t.Pause();
+        }
+        if (physicsSequence)
+        {
+            World.Context.Time.TimeScale = 0f;
+        }
+        calls = 0;
+        Assert.True(t.IsActive, state);
+
+        Scene.Destroy(hoop);
+        Run(2 * Frame);
+        Assert.False(t.IsActive, state);
+        Assert.Equal(0, Tweens.Count);
+        Assert.Equal(0, calls);
+    }
+
     [Fact]
     public void KillByTarget_KillsOnlyThatTargetsTweens()
     {

@@ -74,6 +74,7 @@ public sealed class AnalyticsTests
     [Theory]
     [InlineData(0.999f, 1, "100", "F1")]
     [InlineData(0.634f, 0, "63", "F0")]
+    [InlineData(-0.001f, 0, "0", "F0")] // just behind the start: never "-0"
     public void AFailure_SendsTheCoveredPercentageAndTheFailType(float progress, int failType, string sentProgress, string sentType)
     {
         var (game, client) = Ready(savedLevel: 2);

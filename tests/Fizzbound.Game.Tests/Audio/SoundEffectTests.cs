@@ -1,6 +1,7 @@
 using Fizzbound.Engine.Audio;
 using Fizzbound.Game.Tests.Flow;
 using MyGame;
+using MyGame.Audio;
 
 namespace Fizzbound.Game.Tests.Audio;
 
@@ -45,5 +46,20 @@ public sealed class SoundEffectTests
         Actions.OnEdgeDunk?.Invoke();
 
         Assert.Equal(before, device.PlayCount);
+    }
+
+    [Theory]
+    [InlineData(SynthSound.JumpWhoosh)]
+    [InlineData(SynthSound.CoinChime)]
+    [InlineData(SynthSound.GlassSmash)]
+    [InlineData(SynthSound.Dunk)]
+    [InlineData(SynthSound.WinJingle)]
+    public void SynthesisedSounds_AreShortAudible_AndNeverClip(SynthSound sound)
+    {
+        var samples = Synth.Make(sound);
+        Assert.InRange(samples.Length / (float)Synth.SampleRate, 0.2f, 1.2f);
+        var peak = samples.Max(MathF.Abs);
+        Assert.InRange(peak, 0.5f, 1f);
+        Assert.Equal(0f, samples[^1], 3);
     }
 }

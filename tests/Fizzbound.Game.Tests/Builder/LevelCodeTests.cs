@@ -68,6 +68,22 @@ public sealed class LevelCodeTests
         Assert.All(lab.Creator.ObjectsDistance.Skip(3 - missing), d => Assert.InRange(d, 0.5f, 1.5f));
     }
 
+    [Theory]
+    [InlineData("1e99")] // infinity
+    [InlineData("NaN ")]
+    [InlineData("-1.0")]
+    [InlineData("9999")]
+    [InlineData("10.0")] // a gap no room writes in four characters
+    public void DistanceChunksOutsideTheCodedRange_AreRefusedLikeUnreadableOnes(string chunk)
+    {
+        using var lab = new BuilderLab(Floor, Hanging, Walls, nObjects: 3, extraFields: Codes("cfg", "3.50" + chunk + "4.00"));
+        var room = lab.Build();
+
+        Assert.Equal(1, lab.Warnings("Distances string code has no number at 4. Adding random value"));
+        Assert.InRange(lab.Creator.ObjectsDistance[1], 0.5f, 1.5f);
+        Assert.All(BuilderLab.Pieces(room), p => Assert.True(float.IsFinite(p.Position.X) && p.Position.X < 100f));
+    }
+
     [Fact]
     public void CodeLongerThanTheRoom_BuildsOnlyItsFirstPieces_AndShorterOneStopsTheRow()
     {

@@ -30,11 +30,11 @@ public sealed class DeveloperTests
     }
 
     [Theory]
-    [InlineData(" 7 ", 7)]
-    [InlineData("-1", -1)]
-    [InlineData("7a", null)]
-    [InlineData("", null)]
-    public void GoButton_SwitchesToTheTypedLevel_OrLogsWhatItCouldNotParse(string typed, int? level)
+    [InlineData(" 7 ", 7, 7)]
+    [InlineData("-1", -1, 4)] // a generated room, saved as the first level past the three designed ones
+    [InlineData("7a", null, null)]
+    [InlineData("", null, null)]
+    public void GoButton_SwitchesToTheTypedLevel_OrLogsWhatItCouldNotParse(string typed, int? level, int? saved)
     {
         using var game = new GameSession(developmentBuild: true);
         game.Host.Click("Canvas/DevPanel/ToggleButton");
@@ -45,7 +45,7 @@ public sealed class DeveloperTests
         if (level is { } n)
         {
             Assert.False(game.IsShown(Panel));
-            Assert.Equal(n, SavedLevel(game));
+            Assert.Equal(saved, SavedLevel(game));
             Assert.True(game.Log.Contains(LogLevel.Info, "Manual switch to level " + n));
             Assert.True(room.IsDestroyed);
             Assert.Equal(-2, game.LevelManager.Level); // past the designed list, or −1: a generated room

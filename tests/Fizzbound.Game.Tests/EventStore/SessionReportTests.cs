@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Fizzbound.Analytics;
 using Microsoft.Data.Sqlite;
@@ -37,7 +38,7 @@ public sealed class SessionReportTests : IDisposable
         while (rows.Read())
         {
             var parameters = JsonDocument.Parse(rows.GetString(1)).RootElement.EnumerateObject()
-                .Select(p => p.Name + "=" + (p.Value.ValueKind == JsonValueKind.Number ? p.Value.GetInt64().ToString() : p.Value.GetString()));
+                .Select(p => p.Name + "=" + (p.Value.ValueKind == JsonValueKind.Number ? p.Value.GetInt64().ToString(CultureInfo.InvariantCulture) : p.Value.GetString()));
             stored.Add(rows.GetString(0) + " " + string.Join(", ", parameters));
             Assert.Equal(session, rows.GetString(2));
             Assert.Equal(version, rows.GetString(3));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fizzbound.Analytics;
 using Fizzbound.Engine.Hosting;
 using Microsoft.Data.Sqlite;
@@ -30,7 +31,7 @@ public sealed class StoreTests : IDisposable
         db.Open();
         using var command = db.CreateCommand();
         command.CommandText = sql;
-        return Convert.ToInt64(command.ExecuteScalar());
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     private void Write(int events)
@@ -119,7 +120,7 @@ public sealed class StoreTests : IDisposable
 
         var aside = Assert.Single(Directory.GetFiles(_data, AnalyticsStore.FileName + ".damaged-*"));
         Assert.Equal(damagedBytes, File.ReadAllBytes(aside));
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith($"Analytics store {Database} is damaged (") && e.Message.EndsWith($"; kept as {aside} and started anew"));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith($"Analytics store {Database} is damaged (", StringComparison.Ordinal) && e.Message.EndsWith($"; kept as {aside} and started anew", StringComparison.Ordinal));
         Assert.Equal(1, Scalar(Database, "SELECT COUNT(*) FROM events"));
     }
 
@@ -196,6 +197,34 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("Analytics event level_start: LevelName=L0", File.ReadAllText(Path.Combine(_data, Bootstrap.LogFileName)));
         Assert.Empty(Directory.GetFiles(_data, "Analytics.db*"));
+    }
+
+    [Fact]
+    public void SwitchedOffMidSession_StoresNothingMore_ThoughTheGameStillSendsItsEvents()
+    {
+        var on = true;
+        var sent = new List<string>();
+        using (var store = Open())
+        {
+            var client = new StoringAnalyticsClient(new RecordingClient(sent), store, _log) { IsOn = () => on };
+            client.LogEvent("level_start", Failed);
+            on = false;
+            client.LogEvent("level_failed", Failed);
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+        }
+        Assert.Equal(["level_start", "level_failed"], sent);
+        Assert.Equal(1, Scalar(Database, "SELECT COUNT(*) FROM events"));
+    }
+
+    private sealed class RecordingClient(List<string> sent) : IAnalyticsClient
+    {
+        public string EventLevelStart => "level_start";
+
+        public object DefaultInstance => this;
+
+        public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
+
+        public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => sent.Add(name);
     }
 
     [Fact]

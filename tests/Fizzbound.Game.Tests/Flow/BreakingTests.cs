@@ -117,4 +117,19 @@ public sealed class BreakingTests
             Assert.InRange(impulse.Length(), 0.05f - 1e-5f, 0.12f + 1e-5f);
         }
     }
+
+    /// <summary>Always draws the top of whatever range it is asked for.</summary>
+    private sealed class TopOfRange : Random
+    {
+        public override int Next(int minValue, int maxValue) => maxValue - 1;
+
+        public override double NextDouble() => 1.0 - 1e-17;
+    }
+
+    [Fact]
+    public void The_burst_force_range_includes_its_top()
+    {
+        Assert.Equal(2f, MyGame.BurstOnBrake.RangeInclusive(new TopOfRange(), 1f, 2f));
+        Assert.Equal(1f, MyGame.BurstOnBrake.RangeInclusive(new Random(5), 1f, 1f));
+    }
 }

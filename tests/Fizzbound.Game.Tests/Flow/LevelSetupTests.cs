@@ -28,12 +28,14 @@ public sealed class LevelSetupTests
         Assert.Equal(1, game.LevelManager.DisplayLevel);
     }
 
+    private static readonly string[] StartUpLines = ["GameSettings GameSettingsProd", "Level count 3", "Chest coins balance 40"];
+
     [Fact]
     public void StartUp_LogsInOrder_AndGrantsThePermanentPack()
     {
         using var game = new GameSession(savedLevel: 1, coins: 40);
         var lines = game.Log.Entries.Select(e => e.Message).ToList();
-        var order = new[] { "GameSettings GameSettingsProd", "Level count 3", "Chest coins balance 40" }.Select(l => lines.IndexOf(l)).ToList();
+        var order = StartUpLines.Select(l => lines.IndexOf(l)).ToList();
         Assert.DoesNotContain(-1, order);
         Assert.Equal(order.OrderBy(i => i), order);
         Assert.Contains(game.LevelManager.Player.Inventory.Items, item => item.Usable == UsableItem.Mode.Nonconsumable);

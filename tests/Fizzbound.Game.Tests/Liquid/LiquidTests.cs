@@ -25,7 +25,7 @@ public sealed class LiquidTests
     private static Material MaterialOf(ContentLab lab) => lab.Get<MeshRenderer>("Liquid").Material;
 
     [Fact]
-    public void A_one_frame_jump_adds_at_most_the_largest_wobble_which_then_dies_away()
+    public void AOneFrameJumpAddsAtMostTheLargestWobbleWhichThenDiesAway()
     {
         using var lab = Lab();
         lab.Host.Step(2);
@@ -76,7 +76,7 @@ public sealed class LiquidTests
     }
 
     [Fact]
-    public void Without_shape_correction_the_fill_position_is_the_mesh_centre_lowered_by_the_fill_amount()
+    public void WithoutShapeCorrectionTheFillPositionIsTheMeshCentreLoweredByTheFillAmount()
     {
         using var lab = Lab(fill: 0.1f);
         var liquid = LiquidOf(lab);
@@ -89,7 +89,7 @@ public sealed class LiquidTests
     }
 
     [Fact]
-    public void With_full_shape_correction_a_tipped_bottle_keeps_its_liquid_lower()
+    public void WithFullShapeCorrectionATippedBottleKeepsItsLiquidLower()
     {
         using var lab = Lab(compensate: 1f, fill: 0f);
         var liquid = LiquidOf(lab);
@@ -128,7 +128,7 @@ public sealed class LiquidTests
     [Theory]
     [InlineData("Normal", false)]
     [InlineData("UnscaledTime", true)]
-    public void A_paused_game_freezes_the_slosh_unless_the_liquid_runs_on_real_time(string mode, bool moves)
+    public void APausedGameFreezesTheSloshUnlessTheLiquidRunsOnRealTime(string mode, bool moves)
     {
         using var lab = Lab(mode);
         var liquid = LiquidOf(lab);
@@ -147,7 +147,7 @@ public sealed class LiquidTests
     }
 
     [Fact]
-    public void Turning_while_paused_leaves_the_liquid_finite()
+    public void TurningWhilePausedLeavesTheLiquidFinite()
     {
         using var lab = Lab("UnscaledTime");
         var liquid = LiquidOf(lab);
@@ -162,7 +162,7 @@ public sealed class LiquidTests
     }
 
     [Fact]
-    public void The_bottle_sloshes_in_its_own_material_while_the_shared_one_stays_untouched()
+    public void TheBottleSloshesInItsOwnMaterialWhileTheSharedOneStaysUntouched()
     {
         using var game = new GameSession();
         var liquid = game.Bottle.Transform.Find("Model/Liquid")!.GameObject;

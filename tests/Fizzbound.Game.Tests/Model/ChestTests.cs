@@ -20,7 +20,7 @@ public sealed class ChestTests : IDisposable
     [InlineData(-7, 3, 0)]
     [InlineData(-7, 10, 3)]
     [InlineData(int.MinValue, -1, 0)]
-    public void Add_saturates_at_the_top_clamps_at_zero_and_always_logs_and_raises(int start, int coins, int expected)
+    public void AddSaturatesAtTheTopClampsAtZeroAndAlwaysLogsAndRaises(int start, int coins, int expected)
     {
         var log = new GameLog();
         log.StartCapture();
@@ -37,7 +37,7 @@ public sealed class ChestTests : IDisposable
     }
 
     [Fact]
-    public void Init_keeps_a_negative_balance_without_event_or_log()
+    public void InitKeepsANegativeBalanceWithoutEventOrLog()
     {
         var log = new GameLog();
         log.StartCapture();

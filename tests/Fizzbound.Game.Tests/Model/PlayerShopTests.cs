@@ -36,7 +36,7 @@ public sealed class PlayerShopTests : IDisposable
     }
 
     [Fact]
-    public void The_real_catalogue_sells_a_consumable_and_a_permanent_pack_sharing_one_effect()
+    public void TheRealCatalogueSellsAConsumableAndAPermanentPackSharingOneEffect()
     {
         StartUp(0);
         var catalogue = Shop.Catalogue!;
@@ -56,7 +56,7 @@ public sealed class PlayerShopTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_inventory_leaves_the_base_stats_and_an_empty_stack()
+    public void AnEmptyInventoryLeavesTheBaseStatsAndAnEmptyStack()
     {
         StartUp(0);
 
@@ -67,7 +67,7 @@ public sealed class PlayerShopTests : IDisposable
     }
 
     [Fact]
-    public void The_permanent_pack_acts_at_every_level_start_and_the_bought_one_at_the_next_only()
+    public void ThePermanentPackActsAtEveryLevelStartAndTheBoughtOneAtTheNextOnly()
     {
         StartUp(OfferPrice() + 5);
         Shop.Buy2xFuelNonConsumable();
@@ -90,7 +90,7 @@ public sealed class PlayerShopTests : IDisposable
     }
 
     [Fact]
-    public void Granting_the_permanent_pack_twice_owns_it_twice_and_both_act_silently()
+    public void GrantingThePermanentPackTwiceOwnsItTwiceAndBothActSilently()
     {
         StartUp(10);
         var raised = 0;
@@ -109,7 +109,7 @@ public sealed class PlayerShopTests : IDisposable
     }
 
     [Fact]
-    public void Buying_with_exactly_the_price_leaves_zero_and_one_coin_less_changes_nothing()
+    public void BuyingWithExactlyThePriceLeavesZeroAndOneCoinLessChangesNothing()
     {
         var price = OfferPrice();
         StartUp(price - 1);
@@ -133,7 +133,7 @@ public sealed class PlayerShopTests : IDisposable
     }
 
     [Fact]
-    public void Items_apply_last_added_first_and_only_consumables_are_used_up()
+    public void ItemsApplyLastAddedFirstAndOnlyConsumablesAreUsedUp()
     {
         StartUp(0);
         var add = Item(UsableItem.Mode.Consumable, Mode.Absolute, 0.1f);
@@ -155,7 +155,7 @@ public sealed class PlayerShopTests : IDisposable
     }
 
     [Fact]
-    public void Inventory_removes_the_first_entry_that_is_the_item()
+    public void InventoryRemovesTheFirstEntryThatIsTheItem()
     {
         var a = Item(UsableItem.Mode.Consumable, Mode.Absolute, 1);
         var b = Item(UsableItem.Mode.Consumable, Mode.Absolute, 1);
@@ -171,7 +171,7 @@ public sealed class PlayerShopTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_catalogue_the_shop_logs_once_and_sells_nothing()
+    public void WithoutACatalogueTheShopLogsOnceAndSellsNothing()
     {
         var empty = Directory.CreateTempSubdirectory("fizzbound-empty-content-").FullName;
         try

@@ -11,7 +11,7 @@ public sealed class SettingsAssetsTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
-    public void Init_settings_name_a_tuning_asset_for_each_build_and_the_development_overrides()
+    public void InitSettingsNameATuningAssetForEachBuildAndTheDevelopmentOverrides()
     {
         var init = _world.Assets.LoadAsset<SOInitSettings>("InitSettings");
 
@@ -30,7 +30,7 @@ public sealed class SettingsAssetsTests : IDisposable
     }
 
     [Fact]
-    public void The_level_sequence_lists_the_designed_rooms_in_playing_order()
+    public void TheLevelSequenceListsTheDesignedRoomsInPlayingOrder()
     {
         var sequence = _world.Assets.LoadAsset<SOLevelSequence>("LevelSequence");
 
@@ -43,22 +43,14 @@ public sealed class SettingsAssetsTests : IDisposable
         }
     }
 
-    /// <summary>
-    /// Checks Apply against the bottle's own components once they are part of the game;
-    /// until then there is nothing to apply to.
-    /// </summary>
     [Fact]
-    public void Apply_overwrites_the_bottle_components_own_tuning()
+    public void ApplyOverwritesTheBottleComponentsOwnTuning()
     {
-        var parts = new[] { "Bottle", "Fly", "Pressure" }.Select(FindComponentType).ToArray();
-        if (parts.Any(t => t == null))
-        {
-            return;
-        }
+        Type[] parts = [typeof(MyGame.Bottle), typeof(Fly), typeof(Pressure)];
         var tuning = _world.Assets.LoadAsset<SOGameSettings>("GameSettingsProd");
         var scene = _world.Host.LoadEmpty();
         var bottle = scene.CreateObject("Bottle", null);
-        var components = parts.Select(t => bottle.AddComponent((Component)Activator.CreateInstance(t!)!)).ToArray();
+        var components = parts.Select(t => bottle.AddComponent((Component)Activator.CreateInstance(t)!)).ToArray();
         var fields = new (int Part, string Field, float Expected)[]
         {
             (0, "_spendingSpeed", tuning.Bottle_spendingSpeed),
@@ -81,9 +73,6 @@ public sealed class SettingsAssetsTests : IDisposable
             Assert.Equal(expected, (float)Field(components[part], field).GetValue(components[part])!);
         }
     }
-
-    private static Type? FindComponentType(string name) =>
-        GameAssembly.Assembly.GetTypes().FirstOrDefault(t => t.Name == name && typeof(Component).IsAssignableFrom(t));
 
     private static FieldInfo Field(object target, string name) =>
         target.GetType().GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)

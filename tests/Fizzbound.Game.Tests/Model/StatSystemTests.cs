@@ -29,7 +29,7 @@ public class StatSystemTests
 
     [Theory]
     [MemberData(nameof(Stacks))]
-    public void Modifiers_apply_first_to_last_with_percentages_scaling_the_value_so_far(string stack, float expected)
+    public void ModifiersApplyFirstToLastWithPercentagesScalingTheValueSoFar(string stack, float expected)
     {
         var system = WithBase(0.2f);
         foreach (var token in stack.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -44,7 +44,7 @@ public class StatSystemTests
     }
 
     [Fact]
-    public void Modifiers_are_counted_and_removed_by_identity_not_by_value()
+    public void ModifiersAreCountedAndRemovedByIdentityNotByValue()
     {
         var system = WithBase(0.2f);
         var halve = Modifier(Mode.Percentage, -50);
@@ -62,7 +62,7 @@ public class StatSystemTests
     }
 
     [Fact]
-    public void Init_copies_the_base_record_and_reset_restores_it_with_an_empty_stack()
+    public void InitCopiesTheBaseRecordAndResetRestoresItWithAnEmptyStack()
     {
         var baseStats = new StatSystem.Stats { SpendingSpeed = 0.2f };
         var system = new StatSystem();

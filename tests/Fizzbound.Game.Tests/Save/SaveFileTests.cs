@@ -30,7 +30,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_save_writes_one_compact_line_in_member_order_as_utf8_without_bom()
+    public void ASaveWritesOneCompactLineInMemberOrderAsUtf8WithoutBom()
     {
         Manager.SaveJsonData(new SaveData { Score = 0, Level = 3, ChestCoins = 125 });
 
@@ -42,7 +42,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Negative_values_are_written_with_a_minus_sign()
+    public void NegativeValuesAreWrittenWithAMinusSign()
     {
         Assert.Equal("{\"Score\":-1,\"Level\":2147483647,\"ChestCoins\":-2147483648}", new SaveData { Score = -1, Level = int.MaxValue, ChestCoins = int.MinValue }.ToJson());
     }
@@ -62,7 +62,7 @@ public sealed class SaveFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void Loading_matches_members_by_name_and_keeps_the_level_at_least_one(string text, int score, int level, int coins)
+    public void LoadingMatchesMembersByNameAndKeepsTheLevelAtLeastOne(string text, int score, int level, int coins)
     {
         File.WriteAllText(SavePath, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
 
@@ -73,7 +73,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Members_missing_from_the_file_keep_the_values_already_in_the_record()
+    public void MembersMissingFromTheFileKeepTheValuesAlreadyInTheRecord()
     {
         File.WriteAllText(SavePath, "{\"Level\":4}");
         var data = new SaveData { Score = 2, Level = 9, ChestCoins = 30 };
@@ -84,7 +84,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_members_are_dropped_and_the_score_survives_later_saves()
+    public void UnknownMembersAreDroppedAndTheScoreSurvivesLaterSaves()
     {
         File.WriteAllText(SavePath, "{\"Level\":3,\"Bonus\":1,\"Score\":7,\"ChestCoins\":10}");
         var data = Load();
@@ -98,7 +98,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_file_the_game_starts_at_level_one_and_the_path_is_logged()
+    public void WithoutAFileTheGameStartsAtLevelOneAndThePathIsLogged()
     {
         var data = Load();
 
@@ -142,7 +142,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_save_interrupted_before_the_rename_leaves_the_previous_file_whole()
+    public void ASaveInterruptedBeforeTheRenameLeavesThePreviousFileWhole()
     {
         Manager.SaveJsonData(new SaveData { Level = 2, ChestCoins = 40 });
         var previous = File.ReadAllBytes(SavePath);
@@ -167,7 +167,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_temporary_file_left_by_a_crash_does_not_stop_the_next_save()
+    public void ATemporaryFileLeftByACrashDoesNotStopTheNextSave()
     {
         File.WriteAllText(SavePath, "{\"Score\":0,\"Level\":2,\"ChestCoins\":40}");
         File.WriteAllText(SavePath + ".tmp", "{\"Score\":0,\"Lev");
@@ -180,7 +180,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_with_the_path_and_the_next_save_tries_again()
+    public void AFailedWriteIsLoggedWithThePathAndTheNextSaveTriesAgain()
     {
         Directory.CreateDirectory(SavePath + ".tmp");
         var data = new SaveData { Level = 6 };

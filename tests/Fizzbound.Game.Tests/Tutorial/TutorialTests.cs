@@ -42,6 +42,19 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void WithoutACanvas_ThereIsNoHint_AndTheGameDoesNotPause()
+    {
+        using var game = new GameSession(keepTutorialPause: true, beforeFirstFrame: lm => lm.Scene.FindByName("Canvas")!.Name = "Elsewhere");
+        var step = game.LevelManager.CurrentLevel!.GetComponentInChildren<TutorialStep>()!;
+        game.Host.Step(5);
+
+        Assert.True(game.Log.Contains(LogLevel.Error, "Tutorial hint: no \"Canvas\" in the scene"));
+        Assert.Null(step.HintInstance);
+        Assert.False(game.LevelManager.IsGamePaused);
+        Assert.Equal(1f, game.World.Context.Time.TimeScale);
+    }
+
+    [Fact]
     public void ARestartedRoom_TeachesAgain_AndATornDownRoomTakesItsHintAlong()
     {
         using var game = new GameSession(keepTutorialPause: true);

@@ -30,7 +30,7 @@ public sealed class FuelGaugeTests
     }
 
     [Fact]
-    public void The_gauge_shows_the_tank_as_the_bottle_burns_it_and_starts_full_again_next_level()
+    public void TheGaugeShowsTheTankAsTheBottleBurnsItAndStartsFullAgainNextLevel()
     {
         using var game = new GameSession();
         game.JumpAndFlyTo(4f);
@@ -47,7 +47,7 @@ public sealed class FuelGaugeTests
     }
 
     [Fact]
-    public void An_empty_tank_empties_the_gauge_and_disables_the_fly_control()
+    public void AnEmptyTankEmptiesTheGaugeAndDisablesTheFlyControl()
     {
         using var game = StartedLevel();
 
@@ -81,7 +81,7 @@ public sealed class FuelGaugeTests
     }
 
     [Fact]
-    public void A_level_start_resets_glow_and_bubble_speed()
+    public void ALevelStartResetsGlowAndBubbleSpeed()
     {
         using var game = StartedLevel();
         Actions.OnBottlePressureChange?.Invoke(1f);
@@ -102,7 +102,7 @@ public sealed class FuelGaugeTests
     [InlineData(1, "2x", true)]
     [InlineData(2, "4x", true)]
     [InlineData(3, "2x", true)]
-    public void The_badge_shows_how_many_doublings_are_in_force(int mode, string text, bool shown)
+    public void TheBadgeShowsHowManyDoublingsAreInForce(int mode, string text, bool shown)
     {
         using var game = StartedLevel();
         Bar(game).Set2xFuel(2);
@@ -114,7 +114,7 @@ public sealed class FuelGaugeTests
     }
 
     [Fact]
-    public void The_level_screen_shows_2x_for_the_permanent_pack_and_4x_with_a_bought_one()
+    public void TheLevelScreenShows2xForThePermanentPackAnd4xWithABoughtOne()
     {
         using var game = new GameSession(savedLevel: 1, coins: 100);
         game.Jump();
@@ -130,7 +130,7 @@ public sealed class FuelGaugeTests
     }
 
     [Fact]
-    public void The_pressure_label_shows_a_whole_percentage_in_development_builds()
+    public void ThePressureLabelShowsAWholePercentageInDevelopmentBuilds()
     {
         using var game = StartedLevel(developmentBuild: true);
         var label = game.World.Scene.Find(Gauge + "/PressureLabel")!.GetComponent<Text>()!;
@@ -156,7 +156,7 @@ public sealed class FuelGaugeTests
     }
 
     [Fact]
-    public void The_pressure_label_stays_off_in_a_release_build()
+    public void ThePressureLabelStaysOffInAReleaseBuild()
     {
         using var game = StartedLevel();
         var label = game.World.Scene.Find(Gauge + "/PressureLabel")!;

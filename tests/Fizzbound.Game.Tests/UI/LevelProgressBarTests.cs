@@ -10,7 +10,7 @@ namespace Fizzbound.Game.Tests.UI;
 public sealed class LevelProgressBarTests
 {
     private const string BarPath = "Canvas/LevelPanel/ProgressBar";
-    private const float BarWidth = 900f;
+    private const float BarWidth = 600f;
 
     private static LevelProgressUI Bar(GameSession game) => game.World.Scene.Find(BarPath)!.GetComponent<LevelProgressUI>()!;
 
@@ -32,7 +32,7 @@ public sealed class LevelProgressBarTests
     }
 
     [Fact]
-    public void Level_two_shows_its_numbers_and_one_marker_where_its_glass_wall_stands()
+    public void LevelTwoShowsItsNumbersAndOneMarkerWhereItsGlassWallStands()
     {
         using var game = new GameSession(savedLevel: 2);
         game.Jump();
@@ -46,7 +46,7 @@ public sealed class LevelProgressBarTests
     }
 
     [Fact]
-    public void Entering_the_level_screen_again_leaves_one_marker_per_wall()
+    public void EnteringTheLevelScreenAgainLeavesOneMarkerPerWall()
     {
         using var game = new GameSession(savedLevel: 2);
         game.Jump();
@@ -60,7 +60,7 @@ public sealed class LevelProgressBarTests
     }
 
     [Fact]
-    public void Markers_sit_at_their_fractions_and_an_empty_list_clears_them()
+    public void MarkersSitAtTheirFractionsAndAnEmptyListClearsThem()
     {
         using var game = new GameSession();
         game.Jump();
@@ -68,7 +68,7 @@ public sealed class LevelProgressBarTests
 
         Bar(game).Init(7, progress, [0.25f, 0.5f, 1f]);
         game.Host.Step();
-        Assert.Equal([-225f, 0f, 450f], Bar(game).WallMarkers.Select(m => m.Transform.LocalPosition.X));
+        Assert.Equal([-0.25f * BarWidth, 0f, BarWidth / 2f], Bar(game).WallMarkers.Select(m => m.Transform.LocalPosition.X));
         Assert.Equal(3, MarkersUnderBar(game));
         Assert.Equal("7", Label(game, "CurrentLevel"));
         Assert.Equal("8", Label(game, "NextLevel"));
@@ -84,7 +84,7 @@ public sealed class LevelProgressBarTests
     }
 
     [Fact]
-    public void The_bar_is_empty_after_entry_and_follows_the_bottle_within_its_ends()
+    public void TheBarIsEmptyAfterEntryAndFollowsTheBottleWithinItsEnds()
     {
         using var game = new GameSession();
         game.Jump();
@@ -100,7 +100,7 @@ public sealed class LevelProgressBarTests
     }
 
     [Fact]
-    public void While_the_level_screen_is_hidden_the_bar_does_not_move()
+    public void WhileTheLevelScreenIsHiddenTheBarDoesNotMove()
     {
         using var game = new GameSession();
         game.Jump();

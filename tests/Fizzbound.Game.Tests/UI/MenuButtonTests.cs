@@ -14,7 +14,7 @@ public sealed class MenuButtonTests
     private const string Overlay = "Canvas/LevelPanel/FPSCounter";
 
     [Fact]
-    public void Buying_with_exactly_the_price_hides_the_button_until_the_next_start_screen_where_it_cannot_buy_again()
+    public void BuyingWithExactlyThePriceHidesTheButtonUntilTheNextStartScreenWhereItCannotBuyAgain()
     {
         using var game = new GameSession(savedLevel: 1, coins: 100);
         var coinsShown = game.World.Scene.Find("Canvas/StartPanel/CoinBalance/Coins")!.GetComponent<Text>()!;
@@ -40,7 +40,7 @@ public sealed class MenuButtonTests
     }
 
     [Fact]
-    public void Too_few_coins_leave_the_button_as_it_was()
+    public void TooFewCoinsLeaveTheButtonAsItWas()
     {
         using var game = new GameSession(savedLevel: 1, coins: 99);
 
@@ -53,7 +53,7 @@ public sealed class MenuButtonTests
     }
 
     [Fact]
-    public void The_link_button_opens_the_profile_page_and_does_not_start_the_level()
+    public void TheLinkButtonOpensTheProfilePageAndDoesNotStartTheLevel()
     {
         using var game = new GameSession();
 
@@ -64,7 +64,7 @@ public sealed class MenuButtonTests
     }
 
     [Fact]
-    public void A_development_build_shows_the_frame_rate_on_the_level_screen()
+    public void ADevelopmentBuildShowsTheFrameRateOnTheLevelScreen()
     {
         using var game = new GameSession(developmentBuild: true);
         game.Jump();
@@ -75,7 +75,7 @@ public sealed class MenuButtonTests
     }
 
     [Fact]
-    public void A_release_build_never_shows_the_frame_rate()
+    public void AReleaseBuildNeverShowsTheFrameRate()
     {
         using var game = new GameSession();
         game.Jump();

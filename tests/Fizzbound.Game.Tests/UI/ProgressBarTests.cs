@@ -53,7 +53,7 @@ public sealed class ProgressBarTests : IDisposable
     [InlineData(1.3f, 1f)]
     [InlineData(-0.2f, 0f)]
     [InlineData(0.4f, 0.4f)]
-    public void Progress_is_held_within_the_bar(float progress, float shown)
+    public void ProgressIsHeldWithinTheBar(float progress, float shown)
     {
         Fuel.SetProgress(progress);
 
@@ -62,7 +62,7 @@ public sealed class ProgressBarTests : IDisposable
     }
 
     [Fact]
-    public void The_bar_starts_full_and_Init_fills_it_again()
+    public void TheBarStartsFullAndInitFillsItAgain()
     {
         Assert.Equal(1f, FuelSlider.Value);
 
@@ -78,7 +78,7 @@ public sealed class ProgressBarTests : IDisposable
     [InlineData("#0000FF80", 0f, 0f, 1f, 128 / 255f)]
     [InlineData("blue", 0f, 0f, 1f, 1f)]
     [InlineData("yellow", 1f, 1f, 0f, 1f)]
-    public void A_colour_text_recolours_the_fill(string text, float r, float g, float b, float a)
+    public void AColourTextRecoloursTheFill(string text, float r, float g, float b, float a)
     {
         Fuel.ChangeColor(text);
 
@@ -91,7 +91,7 @@ public sealed class ProgressBarTests : IDisposable
     [InlineData("#GG0000")]
     [InlineData("0000FF")]
     [InlineData("bluish")]
-    public void An_unreadable_colour_text_changes_nothing(string text)
+    public void AnUnreadableColourTextChangesNothing(string text)
     {
         Fuel.ChangeColor(text);
 
@@ -99,7 +99,7 @@ public sealed class ProgressBarTests : IDisposable
     }
 
     [Fact]
-    public void The_fuel_slider_follows_the_tank_and_switches_colour_only_at_full_pressure()
+    public void TheFuelSliderFollowsTheTankAndSwitchesColourOnlyAtFullPressure()
     {
         Actions.OnBottleChargeChange?.Invoke(0.25f);
         Assert.Equal(0.25f, FuelSlider.Value, 5);
@@ -114,7 +114,7 @@ public sealed class ProgressBarTests : IDisposable
     }
 
     [Fact]
-    public void A_hidden_fuel_slider_stops_listening()
+    public void AHiddenFuelSliderStopsListening()
     {
         Fuel.GameObject.SetActive(false);
         Actions.OnBottleChargeChange?.Invoke(0.1f);
@@ -125,7 +125,7 @@ public sealed class ProgressBarTests : IDisposable
     }
 
     [Fact]
-    public void Missing_parts_are_reported_once_at_creation_and_the_widgets_carry_on()
+    public void MissingPartsAreReportedOnceAtCreationAndTheWidgetsCarryOn()
     {
         Assert.Equal(
             [
@@ -154,7 +154,7 @@ public sealed class ProgressBarTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_marker_template_the_old_markers_still_go_and_no_new_ones_come()
+    public void WithoutAMarkerTemplateTheOldMarkersStillGoAndNoNewOnesCome()
     {
         var bar = _lab.Get<LevelProgressUI>("Canvas/BareProgress");
         using var progress = new LevelProgressPercentage();

@@ -72,11 +72,7 @@ public sealed class AnalyticsSetup : Component
     {
         Client ??= new LocalAnalyticsClient(Log);
         _dependencyCheck = Client.CheckAndFixDependenciesAsync();
-        _levelManager = Scene.Find(LevelManagerPath)?.GetComponent<LevelManager>();
-        if (_levelManager == null)
-        {
-            Log.Error("Level Manager not found");
-        }
+        _levelManager = Require(Scene.Find(LevelManagerPath)?.GetComponent<LevelManager>(), "Level Manager not found");
         _version = App.Version;
     }
 
@@ -181,6 +177,11 @@ public sealed class AnalyticsSetup : Component
             return;
         }
         var progress = (_levelManager.GetLevelProgress() * 100f).ToString("F0", CultureInfo.InvariantCulture);
+        if (progress == "-0")
+        {
+            // Just behind the start rounds to zero, not to a negative zero.
+            progress = "0";
+        }
         var parameters = new List<AnalyticsParameter>
         {
             new("LevelName", LevelName()),

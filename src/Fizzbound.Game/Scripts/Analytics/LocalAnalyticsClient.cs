@@ -23,14 +23,17 @@ public sealed record RecordedAnalyticsEvent(string Name, IReadOnlyList<Analytics
 
 /// <summary>
 /// The game's analytics client: nothing leaves the machine. Each event is written to the
-/// game log as one info line ("Analytics event level_finished: LevelName=L0, ...") and kept in
-/// <see cref="Events"/>. The dependency check has nothing to wait for and reports
-/// <see cref="Status"/> (available unless told otherwise) on a worker thread, as a real
-/// service's check would.
+/// game log as one info line ("Analytics event level_finished: LevelName=L0, ...") and the
+/// latest <see cref="KeptEvents"/> are kept in <see cref="Events"/>, so a long session does not
+/// pile up every room's events in memory. The dependency check has nothing to wait for and
+/// reports <see cref="Status"/> (available unless told otherwise) at once.
 /// </summary>
 public sealed class LocalAnalyticsClient : IAnalyticsClient
 {
     public const string LevelStartEventName = "level_start";
+
+    /// <summary>How many of the latest events <see cref="Events"/> keeps.</summary>
+    public const int KeptEvents = 256;
 
     private readonly GameLog _log;
     private readonly List<RecordedAnalyticsEvent> _events = [];
@@ -49,15 +52,19 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
 
     public IReadOnlyList<RecordedAnalyticsEvent> Events => _events;
 
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
-    {
-        var status = Status;
-        return Task.Run(() => status);
-    }
+    /// <summary>
+    /// Nothing to fetch for a local client, so the answer is there at once: the game sees it
+    /// in its first frame in every run, not whenever a pool thread gets round to it.
+    /// </summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(Status);
 
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
     {
         var copy = new List<AnalyticsParameter>(parameters);
+        if (_events.Count == KeptEvents)
+        {
+            _events.RemoveAt(0);
+        }
         _events.Add(new RecordedAnalyticsEvent(name, copy));
         var line = new StringBuilder("Analytics event ").Append(name).Append(':');
         for (var i = 0; i < copy.Count; i++)

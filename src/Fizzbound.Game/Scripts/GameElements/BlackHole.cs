@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
 
@@ -7,8 +8,11 @@ namespace MyGame;
 /// <summary>A pulsing sphere that takes away every collider of a bottle that enters it.</summary>
 public sealed class BlackHole : Component
 {
+    [ContentField]
     private float _smallRadius = 13f;
+    [ContentField]
     private float _bigRadius = 168f;
+    [ContentField]
     private float _duration = 1f;
     private Sequence? _playGrowSequence;
     private readonly List<Collider> _victimColliders = [];

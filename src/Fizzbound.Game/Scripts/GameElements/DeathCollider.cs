@@ -9,11 +9,7 @@ public sealed class DeathCollider : Component
 
     protected override void Awake()
     {
-        _levelManager = Scene.FindObjectOfType<LevelManager>();
-        if (_levelManager == null)
-        {
-            Log.Error("LevelManager not found");
-        }
+        _levelManager = Require(Scene.FindObjectOfType<LevelManager>(), "LevelManager not found");
     }
 
     protected override void OnCollisionEnter(Collision collision) => Touch(collision.GameObject);

@@ -1,19 +1,21 @@
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Rendering;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame;
 
 /// <summary>The goal at the far end of a room: the bottle entering it wins the level.</summary>
 public sealed class FinishBox : Component
 {
+    [ContentField]
     private ParticleEffect? _ps;
 
     protected override void Start()
     {
-        if (_ps == null)
-        {
-            Log.Error($"FinishBox '{Name}': the celebration particle effect (_ps) is not set");
-        }
+        Require(_ps, $"FinishBox '{Name}': the celebration particle effect (_ps) is not set");
     }
 
     protected override void OnTriggerEnter(Collider other)

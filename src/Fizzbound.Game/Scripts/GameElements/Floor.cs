@@ -1,4 +1,8 @@
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame;
 
@@ -9,15 +13,12 @@ public sealed class Floor : Component
 
     // Switched on by nothing: a floor touch never fails the level in normal play.
     [NonSerialized]
+    [ContentField]
     private bool _enable;
 
     protected override void Awake()
     {
-        _levelManager = Scene.FindObjectOfType<LevelManager>();
-        if (_levelManager == null)
-        {
-            Log.Error("LevelManager not found");
-        }
+        _levelManager = Require(Scene.FindObjectOfType<LevelManager>(), "LevelManager not found");
     }
 
     protected override void OnCollisionEnter(Collision collision)

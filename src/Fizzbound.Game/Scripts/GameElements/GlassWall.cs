@@ -9,11 +9,7 @@ public sealed class GlassWall : BreakablePiece
 
     protected override void Awake()
     {
-        _levelManager = Scene.FindObjectOfType<LevelManager>();
-        if (_levelManager == null)
-        {
-            Log.Error("LevelManager not found");
-        }
+        _levelManager = Require(Scene.FindObjectOfType<LevelManager>(), "LevelManager not found");
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -23,6 +23,19 @@ public partial class SOGameSettings : DataAsset
     public float Pressure_pressureSpendingSpeed;
 
     /// <summary>
+    /// Refuses tuning that cannot work, with a warning: the fill time divides both pressure
+    /// rates, so zero, a negative or a non-finite time gets the bottle's usual time instead.
+    /// </summary>
+    public void CheckValues(Fizzbound.Engine.Hosting.GameLog log)
+    {
+        if (!(Pressure_totalPressureFillTime > 0f) || !float.IsFinite(Pressure_totalPressureFillTime))
+        {
+            log.Warning(Pressure.FillTimeWarning(Name + ".Pressure_totalPressureFillTime", Pressure_totalPressureFillTime));
+            Pressure_totalPressureFillTime = Pressure.DefaultTotalPressureFillTime;
+        }
+    }
+
+    /// <summary>
     /// Copies the tuning, unchanged, into the Bottle, Fly and Pressure components of the
     /// bottle object; nothing else of the bottle is touched.
     /// </summary>

@@ -19,16 +19,8 @@ public sealed class TutorialHold : TutorialVolume
     protected override void Awake()
     {
         base.Awake();
-        _inputManager = Scene.Find(InputManagerPath)?.GetComponent<InputManager>();
-        if (_inputManager == null)
-        {
-            Log.Error("InputManager not found");
-        }
-        _levelManager = Scene.Find(LevelManagerPath)?.GetComponent<LevelManager>();
-        if (_levelManager == null)
-        {
-            Log.Error("LevelManager not found");
-        }
+        _inputManager = Require(Scene.Find(InputManagerPath)?.GetComponent<InputManager>(), "InputManager not found");
+        _levelManager = Require(Scene.Find(LevelManagerPath)?.GetComponent<LevelManager>(), "LevelManager not found");
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -1,6 +1,9 @@
 using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
+
 namespace MyGame.Tutorial;
 
 /// <summary>
@@ -10,13 +13,14 @@ namespace MyGame.Tutorial;
 public abstract class TutorialVolume : Component
 {
     private Collider? _collider;
+    [ContentField]
     private Template? _uiTemplate;
     private GameObject? _uiTemplateInstance;
     private bool _showed;
 
-    private readonly Action _onLevelInit;
+    private readonly Subscriptions _events;
 
-    protected TutorialVolume() => _onLevelInit = DestroyUITutorial;
+    protected TutorialVolume() => _events = new Subscriptions().On(() => ref Actions.OnLevelInit, DestroyUITutorial);
 
     public bool Showed => _showed;
 
@@ -29,17 +33,14 @@ public abstract class TutorialVolume : Component
         {
             Log.Error("Collider should be set up as Trigger");
         }
-        if (_uiTemplate == null)
-        {
-            Log.Error($"{GetType().Name} '{Name}': the hint template (_uiTemplate) is not set");
-        }
+        Require(_uiTemplate, $"{GetType().Name} '{Name}': the hint template (_uiTemplate) is not set");
     }
 
-    protected override void OnEnable() => Actions.OnLevelInit += _onLevelInit;
+    protected override void OnEnable() => _events.Subscribe();
 
-    protected override void OnDisable() => Actions.OnLevelInit -= _onLevelInit;
+    protected override void OnDisable() => _events.Unsubscribe();
 
-    /// <summary>Shows the hint on the first entry; false when it was shown before or there is none.</summary>
+    /// <summary>Shows the hint on the first entry; false when it was shown before, there is none or nowhere to show it.</summary>
     protected bool ShowHintOnce()
     {
         // Without its hint the volume would freeze the game with nothing to explain why.
@@ -48,6 +49,11 @@ public abstract class TutorialVolume : Component
             return false;
         }
         _uiTemplateInstance = TutorialHint.Show(Scene, _uiTemplate, Log);
+        if (_uiTemplateInstance == null)
+        {
+            // No canvas to show it on: no hint, so no pause either.
+            return false;
+        }
         _showed = true;
         return true;
     }

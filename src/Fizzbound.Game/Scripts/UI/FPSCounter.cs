@@ -17,11 +17,7 @@ public sealed class FPSCounter : Component
 
     protected override void Awake()
     {
-        _fpsText = GetComponent<Text>();
-        if (_fpsText == null)
-        {
-            Log.Error($"FPSCounter on '{Name}' needs a Text component on the same object");
-        }
+        _fpsText = Require(GetComponent<Text>(), $"FPSCounter on '{Name}' needs a Text component on the same object");
         if (!App.IsDevelopmentBuild)
         {
             GameObject.SetActive(false);

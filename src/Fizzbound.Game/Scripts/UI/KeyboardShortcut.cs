@@ -4,7 +4,7 @@ using Fizzbound.Engine.UI;
 namespace MyGame.UI;
 
 /// <summary>
-/// Lets the keyboard press the button on its object while it is shown: Enter or Space
+/// Lets the keyboard press the button on its object while it is shown: Enter, Space or a pad's A
 /// continues from the win and loss screens without reaching for the mouse.
 /// </summary>
 public sealed class KeyboardShortcut : Component
@@ -13,18 +13,14 @@ public sealed class KeyboardShortcut : Component
 
     protected override void Awake()
     {
-        _button = GetComponent<Button>();
-        if (_button == null)
-        {
-            Log.Error($"KeyboardShortcut on '{Name}' has no Button");
-        }
+        _button = Require(GetComponent<Button>(), $"KeyboardShortcut on '{Name}' has no Button");
     }
 
     protected override void Update()
     {
         var input = Context.Input;
         // Keys typed into a text field (the developer panel's) are not shortcuts.
-        if (_button != null && _button.Interactable && !Scene.UI.IsTyping && (input.GetKeyDown(KeyCode.Enter) || input.GetKeyDown(KeyCode.Space)))
+        if (_button != null && _button.Interactable && !Scene.UI.IsTyping && (input.GetKeyDown(KeyCode.Enter) || input.GetKeyDown(KeyCode.Space) || input.GetPadDown(PadButton.A)))
         {
             _button.Click();
         }

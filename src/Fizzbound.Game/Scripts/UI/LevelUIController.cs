@@ -23,11 +23,7 @@ public sealed class LevelUIController : Component
         {
             Log.Error("No UI states attached to LevelUIController game object");
         }
-        _levelManager = Scene.Find("Managers/LevelManager")?.GetComponent<LevelManager>();
-        if (_levelManager == null)
-        {
-            Log.Error("Level Manager not found");
-        }
+        _levelManager = Require(Scene.Find("Managers/LevelManager")?.GetComponent<LevelManager>(), "Level Manager not found");
         stateMachineController.SwitchUI(UIStates.Start);
     }
 

@@ -1,12 +1,17 @@
+using Fizzbound.Engine.Assets;
 using MyGame;
 using MyGame.UI;
 using MyUIModule.UI.StateMachine;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyUIModule.UI;
 
 /// <summary>The loss screen: the covered percentage after a deadly hit, or the out-of-fuel notice.</summary>
 public sealed class LostLevelState : Component, IUIState
 {
+    [ContentField]
     private GameObject? panel;
     private LevelManager? _levelManager;
     private Transform? _outOfFuelLabel;
@@ -15,16 +20,8 @@ public sealed class LostLevelState : Component, IUIState
     protected override void Awake()
     {
         _levelManager = ScreenSetup.Begin(Scene, Log, panel);
-        _percentCompleted = panel?.GetComponentInChildren<PercentCompleted>(includeInactive: true);
-        if (_percentCompleted == null)
-        {
-            Log.Error("Percentage component not found");
-        }
-        _outOfFuelLabel = FindDirectChild(panel, "OutOfFuelLabel");
-        if (_outOfFuelLabel == null)
-        {
-            Log.Error("OutOfFuel Label not found");
-        }
+        _percentCompleted = Require(panel?.GetComponentInChildren<PercentCompleted>(includeInactive: true), "Percentage component not found");
+        _outOfFuelLabel = Require(FindDirectChild(panel, "OutOfFuelLabel"), "OutOfFuel Label not found");
         panel?.SetActive(false);
     }
 

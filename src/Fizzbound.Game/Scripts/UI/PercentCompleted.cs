@@ -10,11 +10,7 @@ public sealed class PercentCompleted : Component
 
     protected override void Awake()
     {
-        _textLabel = GetComponent<Text>();
-        if (_textLabel == null)
-        {
-            Log.Error($"PercentCompleted on '{Name}' needs a Text component on the same object");
-        }
+        _textLabel = Require(GetComponent<Text>(), $"PercentCompleted on '{Name}' needs a Text component on the same object");
     }
 
     public void SetPercentage(float p)

@@ -24,11 +24,8 @@ public class ProgressBar : Component
         {
             Log.Error($"ProgressBar on '{Name}' needs a Slider component on the same object");
         }
-        fillArea = Transform.Find(Slider.FillPath)?.GameObject.GetComponent<Image>();
-        if (fillArea == null)
-        {
-            Log.Error("Cound't find \"Fill Area/Fill\" Image component");
-        }
+        // The game's own text, spelling and all.
+        fillArea = Require(Transform.Find(Slider.FillPath)?.GameObject.GetComponent<Image>(), "Cound't find \"Fill Area/Fill\" Image component");
     }
 
     public void SetProgress(float newProgress)

@@ -1,21 +1,26 @@
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Rendering;
 using Fizzbound.Engine.Tweening;
 using Fizzbound.Engine.UI;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame.UI;
 
 /// <summary>Makes the restart button pulse in red when asked; every level start puts it back to rest.</summary>
 public sealed class RestartIndicator : Component
 {
+    [ContentField]
     private GameObject? _restartButton;
     private Sequence? _tweenIndicator;
     private Image? _image;
 
     // Our images are drawn in their own colour, not as a tinted picture, so "white" (no tint) means the button's own colour.
     private Color _restColor = new(1f, 1f, 1f, 1f);
-    private readonly Action _onLevelStarted;
+    private readonly Subscriptions _events;
 
-    public RestartIndicator() => _onLevelStarted = Reset;
+    public RestartIndicator() => _events = new Subscriptions().On(() => ref Actions.OnLevelStarted, Reset);
 
     public bool IsPulsing => _tweenIndicator?.IsPlaying ?? false;
 
@@ -42,9 +47,9 @@ public sealed class RestartIndicator : Component
         Reset();
     }
 
-    protected override void OnEnable() => Actions.OnLevelStarted += _onLevelStarted;
+    protected override void OnEnable() => _events.Subscribe();
 
-    protected override void OnDisable() => Actions.OnLevelStarted -= _onLevelStarted;
+    protected override void OnDisable() => _events.Unsubscribe();
 
     protected override void OnDestroy() => _tweenIndicator?.Kill();
 

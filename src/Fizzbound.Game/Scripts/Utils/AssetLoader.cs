@@ -8,7 +8,8 @@ public static class AssetLoader
 {
     /// <summary>
     /// The asset of that name if it is a <typeparamref name="T"/>; null when there is none
-    /// or it is of another kind. Broken content is logged as an error and also gives null.
+    /// or it is of another kind. Broken content throws <see cref="ContentException"/>: the
+    /// game does not start on damaged settings or levels.
     /// </summary>
     public static T? Find<T>(AssetDatabase assets, string name, GameLog log) where T : DataAsset
     {
@@ -16,14 +17,6 @@ public static class AssetLoader
         {
             return null;
         }
-        try
-        {
-            return assets.LoadAsset<DataAsset>(name) as T;
-        }
-        catch (ContentException e)
-        {
-            log.Error(e.Message);
-            return null;
-        }
+        return assets.LoadAsset<DataAsset>(name) as T;
     }
 }

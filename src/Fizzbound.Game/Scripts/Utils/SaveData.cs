@@ -33,8 +33,8 @@ public class SaveData
 
     /// <summary>
     /// Overwrites the fields named in <paramref name="a_Json"/>; a member that is missing or
-    /// not a 32-bit integer leaves its field as it was. Throws <see cref="JsonException"/>,
-    /// changing nothing, when the text is not one JSON object.
+    /// not a 32-bit integer leaves its field as it was. Throws, changing nothing, when the
+    /// text is not one JSON object or holds text that is not valid (a lone surrogate escape).
     /// </summary>
     public void LoadFromJson(string a_Json)
     {
@@ -44,6 +44,8 @@ public class SaveData
         {
             throw new JsonException($"expected a JSON object, found {root.ValueKind}");
         }
+        // Read whole before anything is set, so a file that fails half-way changes nothing.
+        var (score, level, coins) = (Score, Level, ChestCoins);
         foreach (var member in root.EnumerateObject())
         {
             if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var value))
@@ -53,15 +55,16 @@ public class SaveData
             switch (member.Name)
             {
                 case nameof(Score):
-                    Score = value;
+                    score = value;
                     break;
                 case nameof(Level):
-                    Level = value;
+                    level = value;
                     break;
                 case nameof(ChestCoins):
-                    ChestCoins = value;
+                    coins = value;
                     break;
             }
         }
+        (Score, Level, ChestCoins) = (score, level, coins);
     }
 }

@@ -16,20 +16,37 @@ public class SaveDataManager
     private readonly string _folder;
     private readonly GameLog _log;
     private readonly Action<string, string>? _replaceFile;
+    private readonly DataFileReader? _readFile;
 
     /// <param name="persistentDataPath">The game's data folder (AppServices.PersistentDataPath).</param>
     /// <param name="replaceFile">The last step of a save, renaming the written temporary file over the real one; tests use it to interrupt a save.</param>
-    public SaveDataManager(string persistentDataPath, GameLog log, Action<string, string>? replaceFile = null)
+    /// <param name="readFile">Reads the file; tests use it to stand in for a disk or a lock that refuses.</param>
+    public SaveDataManager(string persistentDataPath, GameLog log, Action<string, string>? replaceFile = null, DataFileReader? readFile = null)
     {
         _folder = persistentDataPath;
         _log = log;
         _replaceFile = replaceFile;
+        _readFile = readFile;
     }
 
     public string FilePath => Path.Combine(_folder, FileName);
 
+    /// <summary>
+    /// Set when a save file is there but could not be read or set aside: this session then
+    /// never writes over it, so the player's progress is still there once the file can be read.
+    /// </summary>
+    public bool SavingRefused { get; private set; }
+
+    /// <summary>What the player should be told about the save file, or null when all is well.</summary>
+    public string? Notice { get; private set; }
+
     public void SaveJsonData(SaveData saveData)
     {
+        if (SavingRefused)
+        {
+            _log.Warning("Progress not saved: " + FilePath + " could not be read and is left untouched");
+            return;
+        }
         var text = saveData.ToJson();
         if (FileManager.WriteToFile(_folder, FileName, text, _log, _replaceFile))
         {
@@ -39,34 +56,58 @@ public class SaveDataManager
 
     /// <summary>
     /// Fills the record from the file; afterwards <see cref="SaveData.Level"/> is at least 1.
-    /// A missing or unreadable file leaves the other fields as they were.
+    /// A missing or unreadable file leaves the other fields as they were. Whatever goes wrong
+    /// with a file that is there, it is never overwritten: a damaged one (not JSON, not a
+    /// regular file) is kept aside, and one that cannot be read stops saving for this session.
     /// </summary>
     public void LoadJsonData(SaveData saveData)
     {
-        if (!FileManager.LoadFromFile(_folder, FileName, out var text, _log))
+        var status = FileManager.LoadFromFile(_folder, FileName, out var text, _log, _readFile);
+        if (status == DataFileStatus.Missing)
         {
             saveData.Level = 1;
             return;
         }
-        try
+        if (status == DataFileStatus.Unreadable)
         {
-            saveData.LoadFromJson(text);
+            RefuseSaving("Your progress file could not be read. It is left as it is,\nand nothing is saved until the game is restarted:\n" + FilePath);
+            saveData.Level = 1;
+            return;
         }
-        catch (JsonException e)
+        if (status == DataFileStatus.Read)
         {
-            // Damaged progress is kept aside rather than overwritten by the next save.
-            _log.Error(string.Format("Failed to read from {0} with exception {1}", FilePath, e));
-            if (FileManager.KeepAside(_folder, FileName, CorruptFileName, _log))
+            try
             {
-                _log.Warning("Damaged save file kept as " + Path.Combine(_folder, CorruptFileName));
+                saveData.LoadFromJson(text);
+                if (saveData.Level <= 0)
+                {
+                    saveData.Level = 1;
+                }
+                _log.Info("Load complete. Level: " + saveData.Level.ToString(CultureInfo.InvariantCulture));
+                return;
             }
-            saveData.Level = 1;
-            return;
+            catch (Exception e)
+            {
+                // Any fault at all, not only malformed JSON, means the file is not progress we can use.
+                _log.Error(string.Format(CultureInfo.InvariantCulture, "Failed to read from {0} with exception {1}", FilePath, e));
+            }
         }
-        if (saveData.Level <= 0)
+        // Damaged progress is kept aside rather than overwritten by the next save.
+        if (FileManager.KeepAside(_folder, FileName, CorruptFileName, _log))
         {
-            saveData.Level = 1;
+            _log.Warning("Damaged save file kept as " + Path.Combine(_folder, CorruptFileName));
         }
-        _log.Info("Load complete. Level: " + saveData.Level.ToString(CultureInfo.InvariantCulture));
+        else
+        {
+            RefuseSaving("Your progress file is damaged and could not be set aside.\nNothing is saved until the game is restarted:\n" + FilePath);
+        }
+        saveData.Level = 1;
+    }
+
+    private void RefuseSaving(string notice)
+    {
+        SavingRefused = true;
+        Notice = notice;
+        _log.Error(notice);
     }
 }

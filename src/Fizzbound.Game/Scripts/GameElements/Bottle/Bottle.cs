@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 
 namespace MyGame;
@@ -12,12 +13,14 @@ namespace MyGame;
 public sealed partial class Bottle : Component
 {
     /// <summary>Jump strength.</summary>
+    [ContentField]
     private float _force = 4.5f;
 
     /// <summary>Fuel burnt per second of flight, in full tanks; set by the tuning and the player's stats.</summary>
     public float _spendingSpeed = 0.2f;
 
     /// <summary>Jump direction, about 65° above +x; normalised at creation.</summary>
+    [ContentField]
     private Vector3 _direction = new(0.41905817f, 0.90795934f, 0f);
 
     /// <summary>Fuel in the tank, 0 (empty) to 1 (full); every change goes through <see cref="AddFuel"/>.</summary>
@@ -43,31 +46,11 @@ public sealed partial class Bottle : Component
         _bottleInitialPos = Transform.Position;
         _bottleInitialQuaternion = Transform.Rotation;
 
-        _rigidbody = GetComponent<RigidBody>();
-        if (_rigidbody == null)
-        {
-            Log.Error($"'{Name}' has no RigidBody component");
-        }
-        _jumpComponent = GetComponent<Jump>();
-        if (_jumpComponent == null)
-        {
-            Log.Error("Jump Component missing");
-        }
-        _flyComponent = GetComponent<Fly>();
-        if (_flyComponent == null)
-        {
-            Log.Error("Fly component missing");
-        }
-        _bounceComponent = GetComponent<Bounce>();
-        if (_bounceComponent == null)
-        {
-            Log.Error("Bounce component missing");
-        }
-        _pressureComponent = GetComponent<Pressure>();
-        if (_pressureComponent == null)
-        {
-            Log.Error("Pressure component missing");
-        }
+        _rigidbody = Require(GetComponent<RigidBody>(), $"'{Name}' has no RigidBody component");
+        _jumpComponent = Require(GetComponent<Jump>(), "Jump Component missing");
+        _flyComponent = Require(GetComponent<Fly>(), "Fly component missing");
+        _bounceComponent = Require(GetComponent<Bounce>(), "Bounce component missing");
+        _pressureComponent = Require(GetComponent<Pressure>(), "Pressure component missing");
 
         State = BottleState.Idle;
         NormaliseDirection();
@@ -139,6 +122,7 @@ public sealed partial class Bottle : Component
         }
         _flyComponent?.StopFly(bounce);
         State = bounce ? BottleState.Bounce : BottleState.AfterFly;
+        // The game's own text, "stopfly" and all.
         Log.Info("State after stopfly " + State);
     }
 
@@ -173,9 +157,14 @@ public sealed partial class Bottle : Component
 
     public void ApplyStats(MyGame.Model.StatSystem.Stats stats) => _spendingSpeed = stats.SpendingSpeed;
 
-    /// <summary>Adds (or, negative, burns) fuel; the tank stays within 0..1 and the gauges always hear of it.</summary>
+    /// <summary>Adds (or, negative, burns) fuel; the tank stays within 0..1 and the gauges always hear of it. A non-finite amount is ignored.</summary>
     public void AddFuel(float amount)
     {
+        if (!float.IsFinite(amount))
+        {
+            // NaN would stay in the tank for good; infinity is no amount of fuel either.
+            return;
+        }
         _currentFill = Math.Clamp(_currentFill + amount, 0f, 1f);
         Actions.OnBottleChargeChange?.Invoke(_currentFill);
     }

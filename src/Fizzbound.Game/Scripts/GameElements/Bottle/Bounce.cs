@@ -1,7 +1,11 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
 using MyGame.Utils;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame;
 
@@ -16,23 +20,19 @@ public sealed class Bounce : Component
     private static readonly Vector3 StepBack = new(0.1f, 0f, 0f);
     private static readonly Vector3 Push = new(-1.1f, 4f, 0f);
 
+    [ContentField]
     private Collider? _bottleCollider;
     private ColliderWindow? _colliderWindow;
     private RigidBody? _rigidbody;
     private Tween? _playTurn;
+    private FlipPlayer? _flip;
 
     protected override void Awake()
     {
-        _rigidbody = GetComponent<RigidBody>();
-        if (_rigidbody == null)
-        {
-            Log.Error($"'{Name}' has no RigidBody component");
-        }
-        if (_bottleCollider == null)
-        {
-            Log.Error("BottleCollider is not set");
-        }
+        _rigidbody = Require(GetComponent<RigidBody>(), $"'{Name}' has no RigidBody component");
+        Require(_bottleCollider, "BottleCollider is not set");
         _colliderWindow = new ColliderWindow(this, _bottleCollider);
+        _flip = _rigidbody != null ? new FlipPlayer(_rigidbody) : null;
     }
 
     public void StartBounce()
@@ -46,13 +46,12 @@ public sealed class Bounce : Component
         _rigidbody.AngularVelocity = Vector3.Zero;
         _rigidbody.MovePosition(_rigidbody.Position - StepBack);
         _rigidbody.AddForce(Push, ForceMode.Impulse);
-        _playTurn = RotationTween.CreateJumpTween(_rigidbody, new Vector3(0f, 0f, 360f), FlipSeconds);
-        _playTurn.SetDelay(FlipDelaySeconds);
+        _playTurn = _flip!.Play(new Vector3(0f, 0f, 360f), FlipSeconds, FlipDelaySeconds);
     }
 
     public void StopAnimation()
     {
-        _playTurn?.Kill();
+        _playTurn?.Pause();
         _colliderWindow?.Close();
     }
 }

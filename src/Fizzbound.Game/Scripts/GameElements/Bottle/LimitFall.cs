@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 
 namespace MyGame;
@@ -7,6 +8,7 @@ namespace MyGame;
 public sealed class LimitFall : Component
 {
     /// <summary>The lowest allowed height relative to the floor.</summary>
+    [ContentField]
     private float _YLimit = -1f;
     private float _groundY;
     private RigidBody? _rigidbody;
@@ -22,6 +24,13 @@ public sealed class LimitFall : Component
         if (position.Y < lowest)
         {
             BodyPlacement.SetPosition(Transform, _rigidbody, new Vector3(position.X, lowest, position.Z));
+            // Held at the limit, the bottle stops falling too; otherwise gravity keeps adding
+            // speed it would carry the moment it is let go.
+            if (_rigidbody != null && _rigidbody.Velocity.Y < 0f)
+            {
+                var v = _rigidbody.Velocity;
+                _rigidbody.Velocity = new Vector3(v.X, 0f, v.Z);
+            }
         }
     }
 }

@@ -6,8 +6,10 @@ namespace MyGame;
 /// </summary>
 public sealed class Pressure : Component
 {
+    public const float DefaultTotalPressureFillTime = 10f;
+
     /// <summary>Seconds that scale both rates; must be positive.</summary>
-    public float _totalPressureFillTime = 10f;
+    public float _totalPressureFillTime = DefaultTotalPressureFillTime;
 
     public float _pressureChargingSpeed = 1.5f;
 
@@ -17,6 +19,18 @@ public sealed class Pressure : Component
 
     /// <summary>Set when a build-up step reaches 1; cleared by any spending or reset.</summary>
     public bool IsPressureFull { get; private set; }
+
+    internal static string FillTimeWarning(string where, float value) =>
+        where + " is " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", not a positive number of seconds; using " + DefaultTotalPressureFillTime.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    protected override void Awake()
+    {
+        if (!(_totalPressureFillTime > 0f) || !float.IsFinite(_totalPressureFillTime))
+        {
+            Log.Warning(FillTimeWarning("Pressure._totalPressureFillTime on '" + Name + "'", _totalPressureFillTime));
+            _totalPressureFillTime = DefaultTotalPressureFillTime;
+        }
+    }
 
     public void AccumulatePressure(float deltaTime)
     {

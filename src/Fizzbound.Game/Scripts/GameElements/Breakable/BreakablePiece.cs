@@ -5,6 +5,7 @@ namespace MyGame;
 /// <summary>Something that swaps itself for its broken version: hidden in place, the broken copy at the top of the scene.</summary>
 public abstract class BreakablePiece : Component
 {
+    [ContentField]
     protected Template? _brokenTemplate;
 
     protected void Brake()

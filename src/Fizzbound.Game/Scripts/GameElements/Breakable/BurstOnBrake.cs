@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 
 namespace MyGame;
@@ -6,6 +7,7 @@ namespace MyGame;
 /// <summary>Scatters the pieces of a broken copy sideways and down, once, before its first frame.</summary>
 public sealed class BurstOnBrake : Component
 {
+    [ContentField]
     private Vector2 _forceRange = new(1f, 2f);
 
     protected override void Start()
@@ -14,9 +16,17 @@ public sealed class BurstOnBrake : Component
         foreach (var body in GetComponentsInChildren<RigidBody>())
         {
             var u = RandomOnUnitSphere(random);
-            var r = _forceRange.X + (float)random.NextDouble() * (_forceRange.Y - _forceRange.X);
+            var r = RangeInclusive(random, _forceRange.X, _forceRange.Y);
             body.AddForce(new Vector3(u.X * r, -MathF.Abs(u.Y) * r, u.Z * r), ForceMode.Impulse);
         }
+    }
+
+    /// <summary>Even steps from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
+    internal static float RangeInclusive(Random random, float min, float max)
+    {
+        const int Steps = 1 << 24;
+        var t = random.Next(0, Steps + 1) / (float)Steps;
+        return t >= 1f ? max : min + t * (max - min);
     }
 
     internal static Vector3 RandomOnUnitSphere(Random random)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Tweening;
 
 namespace MyGame;
@@ -12,8 +13,11 @@ public sealed class MoveToTarget : Component
 {
     private const float MinDistance = 0.00001f;
 
+    [ContentField]
     private float _startSpeed = 1f;
+    [ContentField]
     private float _endSpeed = 3f;
+    [ContentField]
     private float _duration = 1f;
     private Transform? _target;
     private Tween? _speedChange;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
 
@@ -7,7 +8,9 @@ namespace MyGame;
 /// <summary>On a hoop's root: after a dunk the hoop stops counting, stretches wide and is gone.</summary>
 public sealed class HoopAnimation : Component
 {
+    [ContentField]
     private float _disappearDuration = 0.12f;
+    [ContentField]
     private float _disappearHorizontalScale = 1.5f;
     private Collider[] _colliders = [];
     private Tween? _disappearAnim;

@@ -27,11 +27,7 @@ public abstract class HoopTrigger : Component
             Log.Error("Collider should be set up as Trigger");
         }
         // The bottle of the room exists before the room's hoops come alive.
-        _hoopCounter = Scene.FindWithTag(PlayerTag)?.GetComponentInChildren<HoopCounter>();
-        if (_hoopCounter == null)
-        {
-            Log.Error("HoopCounter not found");
-        }
+        _hoopCounter = Require(Scene.FindWithTag(PlayerTag)?.GetComponentInChildren<HoopCounter>(), "HoopCounter not found");
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -1,5 +1,9 @@
 using Fizzbound.Engine.Animation;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame;
 
@@ -9,8 +13,11 @@ namespace MyGame;
 /// </summary>
 public sealed class AnimPlayble : Component
 {
+    [ContentField]
     private AnimationStates? _animator;
+    [ContentField]
     private string _stateName = "";
+    [ContentField]
     private bool _isMovedByDecor;
     private bool _played;
 
@@ -18,10 +25,8 @@ public sealed class AnimPlayble : Component
 
     protected override void Awake()
     {
-        if (_animator == null)
-        {
-            Log.Error($"AnimPlayble '{Name}': the animation state machine (_animator) is not set");
-        }
+        // The game's own text, spelt as the component's name is.
+        Require(_animator, $"AnimPlayble '{Name}': the animation state machine (_animator) is not set");
     }
 
     protected override void OnCollisionStay(Collision collision)

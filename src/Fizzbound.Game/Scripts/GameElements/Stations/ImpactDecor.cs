@@ -12,15 +12,15 @@ public sealed class ImpactDecor : Component
     public const string DecorTag = "Decor";
     public const string DecorMovedTag = "DecorMoved";
 
-    private readonly Action _onLevelInit;
+    private readonly Subscriptions _events;
 
-    public ImpactDecor() => _onLevelInit = OnLevelInitHandle;
+    public ImpactDecor() => _events = new Subscriptions().On(() => ref Actions.OnLevelInit, OnLevelInitHandle);
 
     protected override void Awake() => GameObject.Tag = DecorTag;
 
-    protected override void OnEnable() => Actions.OnLevelInit += _onLevelInit;
+    protected override void OnEnable() => _events.Subscribe();
 
-    protected override void OnDisable() => Actions.OnLevelInit -= _onLevelInit;
+    protected override void OnDisable() => _events.Unsubscribe();
 
     protected override void OnCollisionEnter(Collision collision)
     {

@@ -1,5 +1,9 @@
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
 using Fizzbound.Engine.Tweening;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame;
 
@@ -10,6 +14,7 @@ namespace MyGame;
 /// </summary>
 public sealed class MovingShelf : Component
 {
+    [ContentField]
     private GameObject? _endPoint;
     private Sequence? _movementSequence;
     private readonly float _time = 2.5f;

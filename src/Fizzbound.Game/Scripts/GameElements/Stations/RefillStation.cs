@@ -1,4 +1,8 @@
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Physics;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame;
 
@@ -9,8 +13,10 @@ namespace MyGame;
 public sealed class RefillStation : Component
 {
     /// <summary>A full tank is 1; this much per second is added.</summary>
+    [ContentField]
     private float _replenishSpeed = 0.6f;
 
+    [ContentField]
     private GameObject? _refillFX;
 
     protected override void OnTriggerEnter(Collider other)

@@ -10,9 +10,9 @@ public sealed class ChargeLabel : Component
 
     // The texts 0 % to 100 %, made once: the pressure changes every frame in the air.
     private readonly string?[] _percentTexts = new string?[101];
-    private readonly Action<float> _onPressure;
+    private readonly Subscriptions _events;
 
-    public ChargeLabel() => _onPressure = SetPressure;
+    public ChargeLabel() => _events = new Subscriptions().On(() => ref Actions.OnBottlePressureChange, SetPressure);
 
     protected override void Awake()
     {
@@ -20,16 +20,12 @@ public sealed class ChargeLabel : Component
         {
             GameObject.SetActive(false);
         }
-        _textLabel = GetComponent<Text>();
-        if (_textLabel == null)
-        {
-            Log.Error($"ChargeLabel on '{Name}' needs a Text component on the same object");
-        }
+        _textLabel = Require(GetComponent<Text>(), $"ChargeLabel on '{Name}' needs a Text component on the same object");
     }
 
-    protected override void OnEnable() => Actions.OnBottlePressureChange += _onPressure;
+    protected override void OnEnable() => _events.Subscribe();
 
-    protected override void OnDisable() => Actions.OnBottlePressureChange -= _onPressure;
+    protected override void OnDisable() => _events.Unsubscribe();
 
     public void SetPressure(float p)
     {

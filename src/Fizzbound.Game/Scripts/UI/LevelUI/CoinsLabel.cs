@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Tweening;
 using Fizzbound.Engine.UI;
 
@@ -10,11 +11,13 @@ public sealed class CoinsLabel : Component
     private Text? _textLabel;
     private int _coins;
     private Sequence? _collectEffect;
+    [ContentField]
     private float _scaleFactor = 1.2f;
+    [ContentField]
     private float _duration = 0.35f;
-    private readonly Action<int> _onCoin;
+    private readonly Subscriptions _events;
 
-    public CoinsLabel() => _onCoin = OnCoinCollectedHandler;
+    public CoinsLabel() => _events = new Subscriptions().On(() => ref Actions.OnCoinCollected, OnCoinCollectedHandler);
 
     protected override void Awake()
     {
@@ -24,12 +27,12 @@ public sealed class CoinsLabel : Component
 
     protected override void OnEnable()
     {
-        Actions.OnCoinCollected += _onCoin;
+        _events.Subscribe();
         _coins = 0;
         Show();
     }
 
-    protected override void OnDisable() => Actions.OnCoinCollected -= _onCoin;
+    protected override void OnDisable() => _events.Unsubscribe();
 
     protected override void OnDestroy() => _collectEffect?.Kill();
 

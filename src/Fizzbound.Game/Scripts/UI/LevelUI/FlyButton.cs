@@ -1,46 +1,46 @@
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.UI;
 using MyGame;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 /// <summary>The held fly control of the level screen; interactable while the bottle has fuel.</summary>
 public sealed class FlyButton : Component, IPointerDownHandler, IPointerUpHandler, IUpdateSelectedHandler
 {
+    [ContentField]
     private InputManager? _inputManager;
     private Button? _button;
-    private readonly Action<float> _onCharge;
-    private readonly Action _onLevelStarted;
+    private readonly Subscriptions _events;
 
     public bool IsPressed;
 
     public FlyButton()
     {
-        _onCharge = OnPressureChange;
-        _onLevelStarted = OnLevelInit;
+        _events = new Subscriptions()
+            .On(() => ref Actions.OnBottleChargeChange, OnPressureChange)
+            .On(() => ref Actions.OnLevelStarted, OnLevelInit);
     }
 
     protected override void Awake()
     {
-        if (_inputManager == null)
-        {
-            Log.Error("InputManager is not set");
-        }
+        Require(_inputManager, "InputManager is not set");
         _button = GetComponent<Button>();
     }
 
     protected override void OnEnable()
     {
-        Actions.OnBottleChargeChange += _onCharge;
-        Actions.OnLevelStarted += _onLevelStarted;
+        _events.Subscribe();
     }
 
     protected override void OnDisable()
     {
-        Actions.OnBottleChargeChange -= _onCharge;
-        Actions.OnLevelStarted -= _onLevelStarted;
+        _events.Unsubscribe();
     }
 
-    public void OnPointerDown(PointerEventData data) => IsPressed = true;
+    public void OnPointerDown(PointerEventData eventData) => IsPressed = true;
 
-    public void OnUpdateSelected(PointerEventData data)
+    public void OnUpdateSelected(PointerEventData eventData)
     {
         if (IsPressed)
         {
@@ -48,7 +48,7 @@ public sealed class FlyButton : Component, IPointerDownHandler, IPointerUpHandle
         }
     }
 
-    public void OnPointerUp(PointerEventData data)
+    public void OnPointerUp(PointerEventData eventData)
     {
         IsPressed = false;
         _inputManager?.ProcessStopFlyAction();

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.UI;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame.UI;
 
@@ -23,17 +27,17 @@ public sealed class FuelPressureBar : Component
     private float _speedTimerChange;
     private Image? _fuelImage;
     private Image? _foamImage;
+    [ContentField]
     private Text? _label2x;
 
-    private readonly Action<float> _onCharge;
-    private readonly Action<float> _onPressure;
-    private readonly Action _onLevelStarted;
+    private readonly Subscriptions _events;
 
     public FuelPressureBar()
     {
-        _onCharge = SetFuel;
-        _onPressure = SetPressure;
-        _onLevelStarted = Init;
+        _events = new Subscriptions()
+            .On(() => ref Actions.OnBottleChargeChange, SetFuel)
+            .On(() => ref Actions.OnBottlePressureChange, SetPressure)
+            .On(() => ref Actions.OnLevelStarted, Init);
     }
 
     public float CurrentFuel => _currentFuel;
@@ -44,30 +48,20 @@ public sealed class FuelPressureBar : Component
 
     protected override void Awake()
     {
-        _fuelImage = FindChild("Fuel")?.GetComponent<Image>();
-        if (_fuelImage == null)
-        {
-            Log.Error("Cound't find \"Fuel\" Image component");
-        }
-        _foamImage = FindChild("Foam")?.GetComponent<Image>();
-        if (_foamImage == null)
-        {
-            Log.Error("Cound't find \"Foam\" Image component");
-        }
+        // The game's own text, spelling and all.
+        _fuelImage = Require(FindChild("Fuel")?.GetComponent<Image>(), "Cound't find \"Fuel\" Image component");
+        // The game's own text, spelling and all.
+        _foamImage = Require(FindChild("Foam")?.GetComponent<Image>(), "Cound't find \"Foam\" Image component");
     }
 
     protected override void OnEnable()
     {
-        Actions.OnBottleChargeChange += _onCharge;
-        Actions.OnBottlePressureChange += _onPressure;
-        Actions.OnLevelStarted += _onLevelStarted;
+        _events.Subscribe();
     }
 
     protected override void OnDisable()
     {
-        Actions.OnBottleChargeChange -= _onCharge;
-        Actions.OnBottlePressureChange -= _onPressure;
-        Actions.OnLevelStarted -= _onLevelStarted;
+        _events.Unsubscribe();
     }
 
     /// <summary>A full tank and no pressure, at every level start, before the bottle reports anything.</summary>

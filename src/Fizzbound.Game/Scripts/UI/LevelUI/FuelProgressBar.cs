@@ -1,5 +1,9 @@
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Rendering;
 using Fizzbound.Engine.Tweening;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame.UI;
 
@@ -10,16 +14,17 @@ namespace MyGame.UI;
 public sealed class FuelProgressBar : ProgressBar
 {
     private Color _startPressureColor;
+    [ContentField]
     private Color _endPressureColor;
     private bool _isShaking;
     private Sequence? _shakingTween;
-    private readonly Action<float> _onCharge;
-    private readonly Action<float> _onPressure;
+    private readonly Subscriptions _events;
 
     public FuelProgressBar()
     {
-        _onCharge = SetProgress;
-        _onPressure = ChangePressure;
+        _events = new Subscriptions()
+            .On(() => ref Actions.OnBottleChargeChange, SetProgress)
+            .On(() => ref Actions.OnBottlePressureChange, ChangePressure);
     }
 
     public bool IsShaking => _isShaking;
@@ -41,14 +46,12 @@ public sealed class FuelProgressBar : ProgressBar
 
     protected override void OnEnable()
     {
-        Actions.OnBottleChargeChange += _onCharge;
-        Actions.OnBottlePressureChange += _onPressure;
+        _events.Subscribe();
     }
 
     protected override void OnDisable()
     {
-        Actions.OnBottleChargeChange -= _onCharge;
-        Actions.OnBottlePressureChange -= _onPressure;
+        _events.Unsubscribe();
     }
 
     protected override void OnDestroy() => _shakingTween?.Kill();

@@ -4,6 +4,9 @@ using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.UI;
 using MyGame.Model;
 
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
+
 namespace MyGame.UI;
 
 /// <summary>
@@ -12,14 +15,17 @@ namespace MyGame.UI;
 /// </summary>
 public sealed class LevelProgressUI : ProgressBar
 {
+    [ContentField]
     private Text? _currentLevel;
+    [ContentField]
     private Text? _nextLevel;
+    [ContentField]
     private Template? _wallMarkerTemplate;
     private LevelProgressPercentage? _levelProgressPercentage;
     private readonly List<GameObject> _wallMarkers = [];
-    private readonly Action<Vector3> _onPosition;
+    private readonly Subscriptions _events;
 
-    public LevelProgressUI() => _onPosition = SetProgressOnPositionChanged;
+    public LevelProgressUI() => _events = new Subscriptions().On(() => ref Actions.OnBottlePosition, SetProgressOnPositionChanged);
 
     /// <summary>The markers of the current room, in the order of their fractions.</summary>
     public IReadOnlyList<GameObject> WallMarkers => _wallMarkers;
@@ -27,28 +33,19 @@ public sealed class LevelProgressUI : ProgressBar
     protected override void Awake()
     {
         base.Awake();
-        if (_currentLevel == null)
-        {
-            Log.Error("CurrentLevel label is not set");
-        }
-        if (_nextLevel == null)
-        {
-            Log.Error("NextLevel label is not set");
-        }
+        Require(_currentLevel, "CurrentLevel label is not set");
+        Require(_nextLevel, "NextLevel label is not set");
     }
 
-    protected override void OnEnable() => Actions.OnBottlePosition += _onPosition;
+    protected override void OnEnable() => _events.Subscribe();
 
-    protected override void OnDisable() => Actions.OnBottlePosition -= _onPosition;
+    protected override void OnDisable() => _events.Unsubscribe();
 
     /// <summary>Shows the level numbers, empties the bar and puts one marker at each wall fraction, replacing the last room's.</summary>
     public void Init(int levelNumber, LevelProgressPercentage levelProgressPercentage, List<float> wallMarkersPositions)
     {
         Init(levelNumber, levelProgressPercentage);
-        if (_wallMarkerTemplate == null)
-        {
-            Log.Error("Wall Marker not set");
-        }
+        Require(_wallMarkerTemplate, "Wall Marker not set");
         foreach (var marker in _wallMarkers)
         {
             Scene.Destroy(marker);

@@ -1,5 +1,9 @@
 using System.Globalization;
+using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.UI;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyGame.UI;
 
@@ -11,6 +15,7 @@ public sealed class SelectLevelController : Component
 {
     public const string LevelManagerPath = "Managers/LevelManager";
 
+    [ContentField]
     private GameObject? _panel;
     private InputField? _levelInputField;
     private LevelManager? _levelManager;
@@ -22,11 +27,7 @@ public sealed class SelectLevelController : Component
             GameObject.SetActive(false);
             return;
         }
-        _levelManager = Scene.Find(LevelManagerPath)?.GetComponent<LevelManager>();
-        if (_levelManager == null)
-        {
-            Log.Error("LevelManager not found");
-        }
+        _levelManager = Require(Scene.Find(LevelManagerPath)?.GetComponent<LevelManager>(), "LevelManager not found");
         if (_panel == null)
         {
             Log.Info("SelectLevel panel not set");

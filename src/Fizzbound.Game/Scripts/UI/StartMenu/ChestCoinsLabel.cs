@@ -11,9 +11,9 @@ public sealed class ChestCoinsLabel : Component
     private Sequence? _collectEffect;
     private float _scaleFactor = 1.6f;
     private float _duration = 0.45f;
-    private readonly Action<int> _onBalance;
+    private readonly Subscriptions _events;
 
-    public ChestCoinsLabel() => _onBalance = SetCoins;
+    public ChestCoinsLabel() => _events = new Subscriptions().On(() => ref Actions.OnCoinBalanceChange, SetCoins);
 
     protected override void Awake()
     {
@@ -21,9 +21,9 @@ public sealed class ChestCoinsLabel : Component
         _collectEffect = ScalePunch.Build(Transform, _scaleFactor, _duration);
     }
 
-    protected override void OnEnable() => Actions.OnCoinBalanceChange += _onBalance;
+    protected override void OnEnable() => _events.Subscribe();
 
-    protected override void OnDisable() => Actions.OnCoinBalanceChange -= _onBalance;
+    protected override void OnDisable() => _events.Unsubscribe();
 
     protected override void OnDestroy() => _collectEffect?.Kill();
 

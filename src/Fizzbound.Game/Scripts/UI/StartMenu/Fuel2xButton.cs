@@ -13,16 +13,8 @@ public sealed class Fuel2xButton : Component
 
     protected override void Awake()
     {
-        _levelManager = Scene.Find("Managers/LevelManager")?.GetComponent<LevelManager>();
-        if (_levelManager == null)
-        {
-            Log.Error("Level Manager not found");
-        }
-        _button = GetComponent<Button>();
-        if (_button == null)
-        {
-            Log.Error($"Fuel2xButton on '{Name}' needs a Button component on the same object");
-        }
+        _levelManager = Require(Scene.Find("Managers/LevelManager")?.GetComponent<LevelManager>(), "Level Manager not found");
+        _button = Require(GetComponent<Button>(), $"Fuel2xButton on '{Name}' needs a Button component on the same object");
     }
 
     public void TurnOn()

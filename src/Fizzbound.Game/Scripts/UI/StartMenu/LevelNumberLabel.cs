@@ -8,9 +8,9 @@ public sealed class LevelNumberLabel : Component
 {
     private Text? _label;
     private LevelManager? _levelManager;
-    private readonly Action _onInit;
+    private readonly Subscriptions _events;
 
-    public LevelNumberLabel() => _onInit = Refresh;
+    public LevelNumberLabel() => _events = new Subscriptions().On(() => ref Actions.OnLevelInit, Refresh);
 
     protected override void Awake()
     {
@@ -20,17 +20,17 @@ public sealed class LevelNumberLabel : Component
 
     protected override void OnEnable()
     {
-        Actions.OnLevelInit += _onInit;
+        _events.Subscribe();
         Refresh();
     }
 
-    protected override void OnDisable() => Actions.OnLevelInit -= _onInit;
+    protected override void OnDisable() => _events.Unsubscribe();
 
     private void Refresh()
     {
         if (_label != null && _levelManager != null)
         {
-            _label.Value = "LEVEL " + (_levelManager.DisplayLevel + 1).ToString(CultureInfo.InvariantCulture);
+            _label.Value = "LEVEL " + ((long)_levelManager.DisplayLevel + 1).ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -1,12 +1,17 @@
+using Fizzbound.Engine.Assets;
 using MyGame;
 using MyGame.UI;
 using MyUIModule.UI.StateMachine;
+
+// Fields marked [ContentField] are set by content, never in code.
+#pragma warning disable CS0649
 
 namespace MyUIModule.UI;
 
 /// <summary>The start screen: building the room on entry; the first jump starts the level.</summary>
 public sealed class StartMenuState : Component, IUIState
 {
+    [ContentField]
     private GameObject? _panel;
     private LevelManager? _levelManager;
     private ChestCoinsLabel? _chestCoinsLabel;
@@ -15,11 +20,7 @@ public sealed class StartMenuState : Component, IUIState
     protected override void Awake()
     {
         _levelManager = ScreenSetup.Begin(Scene, Log, _panel);
-        _chestCoinsLabel = _panel?.GetComponentInChildren<ChestCoinsLabel>();
-        if (_chestCoinsLabel == null)
-        {
-            Log.Error("ChestCoinsLabel not found");
-        }
+        _chestCoinsLabel = Require(_panel?.GetComponentInChildren<ChestCoinsLabel>(), "ChestCoinsLabel not found");
         _fuel2XButton = _panel?.GetComponentInChildren<Fuel2xButton>();
         if (_fuel2XButton == null)
         {

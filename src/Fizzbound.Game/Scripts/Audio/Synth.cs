@@ -1,4 +1,6 @@
-namespace Fizzbound.Engine.Audio;
+using Fizzbound.Engine.Audio;
+
+namespace MyGame.Audio;
 
 public enum SynthSound
 {
@@ -16,7 +18,19 @@ public enum SynthSound
 /// </summary>
 public static class Synth
 {
-    public const int SampleRate = 44100;
+    public const int SampleRate = SoundLibrary.SampleRate;
+
+    /// <summary>Registers every sound under its name, for clips whose content says <c>"Synth": "Name"</c>.</summary>
+    public static void Register()
+    {
+        foreach (var sound in Enum.GetValues<SynthSound>())
+        {
+            if (sound != SynthSound.None)
+            {
+                SoundLibrary.Register(sound.ToString(), () => Make(sound));
+            }
+        }
+    }
 
     public static float[] Make(SynthSound sound) => sound switch
     {
@@ -64,7 +78,7 @@ public static class Synth
     {
         var buffer = new float[Frames(0.7f)];
         var random = new Random(23);
-        float previous = 0f;
+        var previous = 0f;
         for (var i = 0; i < buffer.Length; i++)
         {
             var time = (float)i / SampleRate;
