@@ -5,8 +5,7 @@ using MyGame;
 
 namespace Fizzbound.Records;
 
-// Practice: a level played with checkpoints, keeping nothing. C (the pad's Y, once the shell
-// maps it to C) places a checkpoint while the bottle rests, and one is placed by itself when the
+// Practice: a level played with checkpoints, keeping nothing. C (or the pad's Y) places a checkpoint while the bottle rests, and one is placed by itself when the
 // bottle comes to rest after a refill. After a failure the room is set up again and the
 // attempt's own input is re-simulated, without drawing, up to the last checkpoint; play goes
 // on from there.
@@ -112,7 +111,7 @@ public sealed partial class RecordsKeeper
 
     private void UpdatePractice()
     {
-        if (_practice && Context.Input.GetKeyDown(KeyCode.C))
+        if (_practice && (Context.Input.GetKeyDown(KeyCode.C) || Context.Input.GetPadDown(PadButton.Y)))
         {
             PlaceCheckpoint();
         }

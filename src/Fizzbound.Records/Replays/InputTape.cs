@@ -5,7 +5,7 @@ namespace Fizzbound.Records.Replays;
 
 /// <summary>
 /// The input of one attempt, frame by frame: what changed at each frame (keys, pointer buttons,
-/// pointer position) and each frame's time. Recording writes into buffers made once, so it
+/// pointer position, pad buttons) and each frame's time. Recording writes into buffers made once, so it
 /// allocates nothing while the attempt is played; playing back sets the same changes at the
 /// same frames.
 /// </summary>
@@ -16,6 +16,8 @@ public sealed class InputTape
     public const int PointerDown = 2;
     public const int PointerUp = 3;
     public const int PointerMove = 4;
+    public const int PadDown = 5;
+    public const int PadUp = 6;
 
     /// <summary>Ints per event: frame, kind, key or button, x bits, y bits.</summary>
     public const int Stride = 5;
@@ -24,6 +26,7 @@ public sealed class InputTape
     private readonly float[] _deltas;
     private readonly bool[] _held = new bool[InputState.KeyCount];
     private readonly bool[] _pointer = new bool[2];
+    private readonly bool[] _pad = new bool[InputState.PadCount];
     private Vector2 _pointerAt;
 
     /// <param name="maxFrames">Longest attempt kept (frames); a longer one is marked <see cref="Overflowed"/>.</param>
@@ -46,6 +49,8 @@ public sealed class InputTape
 
     public bool[] StartPointer { get; } = new bool[2];
 
+    public bool[] StartPad { get; } = new bool[InputState.PadCount];
+
     public Vector2 StartPointerAt { get; private set; }
 
     public ReadOnlySpan<int> Events => _events.AsSpan(0, EventCount * Stride);
@@ -67,6 +72,10 @@ public sealed class InputTape
             _pointer[b] = StartPointer[b] = input.GetPointer((PointerButton)b);
         }
         _pointerAt = StartPointerAt = input.PointerPosition;
+        for (var b = 0; b < InputState.PadCount; b++)
+        {
+            _pad[b] = StartPad[b] = input.GetPad((PadButton)b);
+        }
     }
 
     /// <summary>Records the input of the next frame (1, 2, ...) and its time.</summary>
@@ -103,6 +112,15 @@ public sealed class InputTape
                 Add(frame, held ? PointerDown : PointerUp, b, at);
             }
         }
+        for (var b = 0; b < InputState.PadCount; b++)
+        {
+            var held = input.GetPad((PadButton)b);
+            if (held != _pad[b])
+            {
+                _pad[b] = held;
+                Add(frame, held ? PadDown : PadUp, b, default);
+            }
+        }
     }
 
     /// <summary>Fills the tape from a file's arrays (see <see cref="ReplayFile"/>).</summary>
@@ -129,6 +147,14 @@ public sealed class InputTape
         }
         StartPointer[0] = file.StartPointer is { Length: > 0 } p && p[0];
         StartPointer[1] = file.StartPointer is { Length: > 1 } q && q[1];
+        Array.Clear(StartPad);
+        foreach (var b in file.StartPads ?? [])
+        {
+            if (b >= 0 && b < InputState.PadCount)
+            {
+                StartPad[b] = true;
+            }
+        }
         StartPointerAt = new Vector2(file.StartPointerAt is { Length: 2 } a ? a[0] : 0f, file.StartPointerAt is { Length: 2 } c ? c[1] : 0f);
         return true;
     }
@@ -143,6 +169,10 @@ public sealed class InputTape
         input.MovePointer(StartPointerAt);
         input.SetPointerHeld(PointerButton.Primary, StartPointer[0]);
         input.SetPointerHeld(PointerButton.Secondary, StartPointer[1]);
+        for (var b = 0; b < InputState.PadCount; b++)
+        {
+            input.SetPadHeld((PadButton)b, StartPad[b]);
+        }
     }
 
     /// <summary>Applies the changes of <paramref name="frame"/>, starting at event <paramref name="next"/>; returns the next event to apply.</summary>
@@ -166,6 +196,10 @@ public sealed class InputTape
                     input.MovePointer(point);
                     input.SetPointer((PointerButton)_events[i + 2], _events[i + 1] == PointerDown);
                     break;
+                case PadDown:
+                case PadUp:
+                    input.SetPad((PadButton)_events[i + 2], _events[i + 1] == PadDown);
+                    break;
             }
             next++;
         }
@@ -181,6 +215,10 @@ public sealed class InputTape
         }
         input.SetPointer(PointerButton.Primary, false);
         input.SetPointer(PointerButton.Secondary, false);
+        for (var b = 0; b < InputState.PadCount; b++)
+        {
+            input.SetPad((PadButton)b, false);
+        }
     }
 
     public float Delta(int frame) => frame >= 1 && frame <= Frames ? _deltas[frame - 1] : 1f / 60f;
@@ -201,6 +239,15 @@ public sealed class InputTape
         file.StartKeys = [.. keys];
         file.StartPointer = [StartPointer[0], StartPointer[1]];
         file.StartPointerAt = [StartPointerAt.X, StartPointerAt.Y];
+        var pads = new List<int>();
+        for (var b = 0; b < InputState.PadCount; b++)
+        {
+            if (StartPad[b])
+            {
+                pads.Add(b);
+            }
+        }
+        file.StartPads = [.. pads];
     }
 
     /// <summary>Copies another tape's first <paramref name="frames"/> frames (a practice run carried on from a checkpoint).</summary>
@@ -208,6 +255,7 @@ public sealed class InputTape
     {
         Array.Copy(other.StartHeld, StartHeld, StartHeld.Length);
         Array.Copy(other.StartPointer, StartPointer, 2);
+        Array.Copy(other.StartPad, StartPad, StartPad.Length);
         StartPointerAt = other.StartPointerAt;
         frames = Math.Min(frames, other.Frames);
         Array.Copy(other._deltas, _deltas, frames);
@@ -223,6 +271,7 @@ public sealed class InputTape
         // The held state at the end of the prefix, so the next recorded frame diffs against it.
         Array.Copy(StartHeld, _held, _held.Length);
         Array.Copy(StartPointer, _pointer, 2);
+        Array.Copy(StartPad, _pad, _pad.Length);
         _pointerAt = StartPointerAt;
         for (var e = 0; e < n; e++)
         {
@@ -235,6 +284,10 @@ public sealed class InputTape
                     break;
                 case PointerMove:
                     _pointerAt = new Vector2(BitConverter.Int32BitsToSingle(_events[i + 3]), BitConverter.Int32BitsToSingle(_events[i + 4]));
+                    break;
+                case PadDown:
+                case PadUp:
+                    _pad[_events[i + 2]] = _events[i + 1] == PadDown;
                     break;
                 default:
                     _pointer[_events[i + 2]] = _events[i + 1] == PointerDown;

@@ -59,6 +59,8 @@ public sealed class ReplayFile
 
     public float[]? StartPointerAt { get; set; }
 
+    public int[]? StartPads { get; set; }
+
     /// <summary>The frame (from the room set-up) of the first jump, where the attempt's clock starts.</summary>
     public int FirstJumpFrame { get; set; }
 

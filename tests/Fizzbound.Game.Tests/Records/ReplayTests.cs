@@ -94,3 +94,66 @@ public sealed class ReplayStoreTests
         }
     }
 }
+
+/// <summary>The tape itself: every kind of input goes through a file and comes back at its frame.</summary>
+public sealed class InputTapeTests
+{
+    [Fact]
+    public void KeysPointerAndPad_ComeBackAtTheirFrames_ThroughAFile_AndAPrefixCarriesTheHeldState()
+    {
+        var live = new InputState();
+        live.SetKey(KeyCode.X, true); // held before the tape began: no press when played back
+        var tape = new InputTape(maxFrames: 16, maxEvents: 16);
+        tape.Begin(live);
+        var frames = new Action<InputState>[]
+        {
+            i => i.SetPad(PadButton.A, true),
+            i => { i.MovePointer(new System.Numerics.Vector2(10, 20)); i.SetPointer(PointerButton.Secondary, true); },
+            i => { i.SetPad(PadButton.A, false); i.SetKey(KeyCode.X, false); },
+        };
+        foreach (var change in frames)
+        {
+            live.BeginFrame();
+            change(live);
+            tape.Record(live, 1f / 60f);
+        }
+        var file = new ReplayFile();
+        tape.Save(file);
+        var path = Write(file);
+        Assert.True(ReplayStore.TryLoad(path, out var read, out _));
+        File.Delete(path);
+        var back = new InputTape(maxFrames: 16, maxEvents: 16);
+        Assert.True(back.Load(read));
+
+        var played = new InputState();
+        back.ApplyStart(played);
+        Assert.True(played.GetKey(KeyCode.X));
+        Assert.False(played.GetKeyDown(KeyCode.X));
+        var next = 0;
+        var seen = new List<string>();
+        for (var f = 1; f <= back.Frames; f++)
+        {
+            played.BeginFrame();
+            next = back.Apply(played, f, next);
+            seen.Add($"{played.GetPadDown(PadButton.A)} {played.GetPadUp(PadButton.A)} {played.GetPointerDown(PointerButton.Secondary)} {played.PointerPosition} {played.GetKeyUp(KeyCode.X)}");
+        }
+        Assert.Equal(["True False False <0, 0> False", "False False True <10, 20> False", "False True False <10, 20> True"], seen);
+
+        // A tape carried on from frame 1 diffs against what was held then: the pad's A.
+        var carried = new InputTape(maxFrames: 16, maxEvents: 16);
+        carried.CopyPrefix(back, 1);
+        var state = new InputState();
+        state.SetPad(PadButton.A, true);
+        state.SetKey(KeyCode.X, true);
+        carried.Record(state, 1f / 60f);
+        Assert.Equal(1, carried.EventCount);
+        Assert.Equal(2, carried.Frames);
+    }
+
+    private static string Write(ReplayFile file)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "fizzbound-tape-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, ReplayStore.Serialize(file));
+        return path;
+    }
+}
