@@ -21,6 +21,8 @@ public static class RecordsBench
     public static int Run()
     {
         Console.WriteLine($"{"case",-52} {"p50",9} {"p99",9} {"max",9}   allocated");
+        // The first case runs in a cold process and reads slow whatever it is: compare the last two.
+        Frame(recording: true);
         Frame(recording: false);
         Frame(recording: true);
         Resume(checkpointFrames: 3600);
