@@ -266,6 +266,17 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
             }
             return;
         }
+        if (_practice && !_practiceResuming)
+        {
+            // A new practice attempt (a restart in play): its checkpoints belong to the old tape.
+            _checkpoints.Clear();
+            _checkpointStates.Clear();
+            if (!_inBeforeFrame)
+            {
+                // Practice rooms are set up between frames, as every return to a checkpoint is.
+                _setUpBeforeNextFrame = true;
+            }
+        }
         _attemptSetUpBeforeSteps = beforeSteps;
         _attemptPausedAtSetUp = _levelManager.IsGamePaused;
         if (_practiceResuming)
@@ -345,6 +356,7 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         if (_practice)
         {
             // Practice keeps nothing: no records, no replay.
+            SetEndLine(won, "PRACTICE");
             return;
         }
         if (!_attemptStarted)

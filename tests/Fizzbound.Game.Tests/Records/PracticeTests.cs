@@ -64,6 +64,23 @@ public sealed class PracticeTests
         game.Host.Step();
         Assert.Equal(keeper.LastResumeStates.Placed, keeper.LastResumeStates.Landed);
 
+        // Giving up on the room (R) starts a new practice attempt: the old checkpoints go with it.
+        game.Host.Tap(KeyCode.Z);
+        game.Host.Step(5);
+        game.Host.Tap(KeyCode.R);
+        game.Host.Step(2);
+        Assert.True(keeper.IsPracticing);
+        Assert.Empty(keeper.Checkpoints);
+        game.Host.Tap(KeyCode.Z);
+        game.Host.Step(20);
+        body = game.Bottle.GetComponent<RigidBody>()!;
+        body.MovePosition(new Vector3(4.5f, 0.6f, 0f));
+        body.Velocity = Vector3.Zero;
+        resumes = keeper.LastResumeMilliseconds;
+        Assert.True(game.RunUntil(() => keeper.LastResumeMilliseconds != resumes, 2f));
+        Assert.Equal(1, keeper.LastResumeFrames); // back to the start of the new attempt
+        Assert.Equal(UIStates.Start, game.Screen);
+
         Assert.Equal(save, File.ReadAllText(game.World.DataFile("SaveData.dat")));
         Assert.False(keeper.Book.Has(2));
         Assert.False(File.Exists(game.World.DataFile(RecordBook.FileName)));
