@@ -32,6 +32,7 @@ public static class RecordsBench
     private static HeadlessHost Launch(bool keeper, int savedLevel, out RecordsKeeper? attached)
     {
         Actions.Reset();
+        PlayEvents.Reset();
         var data = Directory.CreateTempSubdirectory("fizzbound-bench-records-").FullName;
         File.WriteAllText(Path.Combine(data, "SaveData.dat"), $"{{\"Score\":0,\"Level\":{savedLevel},\"ChestCoins\":0}}");
         var context = Bootstrap.CreateContext(new LaunchOptions { DataDir = data, Seed = 1 }, false, [GameAssembly.Assembly], writeLogFile: false);

@@ -82,7 +82,7 @@ public static class Program
                 return 2;
             }
         }
-        var audio = options.Headless ? null : new ShellAudio(new RaylibAudioDevice());
+        var audio = options.Headless ? null : new RaylibAudioDevice();
         // Development features (the developer panel and tuning) come only with --dev, in any build.
         var context = Bootstrap.CreateContext(options, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out, identity: GameAssembly.Identity);
         if (options.Headless)
@@ -157,7 +157,7 @@ public static class Program
     {
         var settings = new SettingsStore(context.App.PersistentDataPath, context.Log);
         var played = script == null && options.ScreenshotFile == null;
-        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight, vsync: settings.Load().Vsync) { HashEvery = options.HashEvery };
+        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight, vsync: settings.Load().Vsync) { HashEvery = options.HashEvery, Uncapped = Environment.GetEnvironmentVariable("FIZZBOUND_UNCAPPED") == "1" };
         AnalyticsStore? store = null;
         DesktopShell? shell = null;
         try
@@ -169,7 +169,7 @@ public static class Program
                 return 2;
             }
             // A scripted or pictured run plays with the default keys, keeps the size it was given and writes no settings.
-            shell = new DesktopShell(host, settings, host, context.Audio as ShellAudio) { UseDefaultBindings = !played, ReadOnly = !played };
+            shell = new DesktopShell(host, settings, host) { UseDefaultBindings = !played, ReadOnly = !played };
             var playerSettings = shell.Settings;
             store = AnalyticsLaunch.Attach(scene, context, () => playerSettings.Analytics);
             if (played && !options.SizeGiven)

@@ -16,6 +16,7 @@ public sealed class GameWorld : IDisposable
     public GameWorld(bool developmentBuild = false, int seed = 1234, IReadOnlyList<string>? extraContent = null, bool captureLog = true, string? dataDir = null)
     {
         Actions.Reset();
+        PlayEvents.Reset();
         _ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("fizzbound-game-").FullName;
         var options = new LaunchOptions { DataDir = DataDir, Seed = seed };
@@ -60,6 +61,7 @@ public sealed class GameWorld : IDisposable
     {
         Host.Dispose();
         Actions.Reset();
+        PlayEvents.Reset();
         if (!_ownsDataDir)
         {
             return;

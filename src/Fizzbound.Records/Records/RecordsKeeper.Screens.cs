@@ -50,13 +50,13 @@ public sealed partial class RecordsKeeper
     {
         _input = Scene.Find("Managers/InputManager")?.GetComponent<InputManager>();
         _startLine = Line("Canvas/StartPanel", new Vector2(0, -150));
-        _winLine = Line("Canvas/WinPanel", new Vector2(0, 80));
-        _lossLine = Line("Canvas/LossPanel", new Vector2(0, 20));
-        _roomCodeLine = Line("Canvas/LevelPanel", new Vector2(-120, 250), "RoomCode", 34);
+        _winLine = Line("Canvas/WinPanel", new Vector2(0, -395));
+        _lossLine = Line("Canvas/LossPanel", new Vector2(0, -20));
+        _roomCodeLine = Line("Canvas/LevelPanel", new Vector2(-120, -480), "RoomCode", 34);
         Button("Canvas/WinPanel", "WatchButton", "WATCH", new Vector2(0, -290), () => WatchLast());
         Button("Canvas/LossPanel", "WatchButton", "WATCH", new Vector2(0, -330), () => WatchLast());
         Button("Canvas/StartPanel", "LevelsButton", "LEVELS", new Vector2(-700, -380), OpenLevelSelect, new Vector2(300, 110));
-        _copyButton = Button("Canvas/LevelPanel", "CopyCodeButton", "COPY", new Vector2(560, 250), CopyRoomCode, new Vector2(180, 70));
+        _copyButton = Button("Canvas/LevelPanel", "CopyCodeButton", "COPY", new Vector2(560, -480), CopyRoomCode, new Vector2(180, 70));
         _copyButton?.SetActive(false);
         _watchingLine = Line("Canvas", new Vector2(0, 300), "WatchingLine", 40);
         _watchingLine?.GameObject.SetActive(false);
