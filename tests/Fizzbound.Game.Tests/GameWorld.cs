@@ -12,11 +12,13 @@ namespace Fizzbound.Game.Tests;
 public sealed class GameWorld : IDisposable
 {
     /// <param name="extraContent">Folders of test-only content that join the real content by name.</param>
-    public GameWorld(bool developmentBuild = false, int seed = 1234, IReadOnlyList<string>? extraContent = null, bool captureLog = true)
+    /// <param name="dataDir">A data folder of an earlier world to launch on again (it is then not deleted); a fresh one otherwise.</param>
+    public GameWorld(bool developmentBuild = false, int seed = 1234, IReadOnlyList<string>? extraContent = null, bool captureLog = true, string? dataDir = null)
     {
         Actions.Reset();
         PlayEvents.Reset();
-        DataDir = Directory.CreateTempSubdirectory("fizzbound-game-").FullName;
+        _ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("fizzbound-game-").FullName;
         var options = new LaunchOptions { DataDir = DataDir, Seed = seed };
         Context = Bootstrap.CreateContext(options, developmentBuild, [GameAssembly.Assembly], writeLogFile: false, extraContent: extraContent);
         if (captureLog)
@@ -25,6 +27,8 @@ public sealed class GameWorld : IDisposable
         }
         Host = new HeadlessHost(Context);
     }
+
+    private readonly bool _ownsDataDir;
 
     public string DataDir { get; }
 
@@ -58,6 +62,10 @@ public sealed class GameWorld : IDisposable
         Host.Dispose();
         Actions.Reset();
         PlayEvents.Reset();
+        if (!_ownsDataDir)
+        {
+            return;
+        }
         try
         {
             Directory.Delete(DataDir, recursive: true);

@@ -47,6 +47,7 @@ public sealed class WindowHost : GameHost, IWindowControl
         Raylib.SetExitKey(KeyboardKey.Null);
         Context.App.LaunchesUrls = true;
         UpdateScreenSize();
+        Context.App.ClipboardSink = Raylib.SetClipboardText;
     }
 
     /// <summary>Plays a script instead of the real keyboard and pointer (for recorded demos and screenshots).</summary>
@@ -179,6 +180,10 @@ public sealed class WindowHost : GameHost, IWindowControl
         if (_script.HasEvents)
         {
             _script.ApplyDue(Frame + 1, Scene);
+            return;
+        }
+        if (InputHook is { DrivesInput: true })
+        {
             return;
         }
         foreach (var (code, key) in KeyMap)
