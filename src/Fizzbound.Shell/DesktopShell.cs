@@ -57,6 +57,12 @@ public sealed partial class DesktopShell : IDisposable
 
     public ShellSettings Settings { get; }
 
+    /// <summary>Practises the room in play, when something above the game offers practice; adds the pause menu's entry.</summary>
+    public Action? Practice { get; init; }
+
+    /// <summary>After the settings were handed to the game (at start and after every change), for layers above the game.</summary>
+    public event Action<ShellSettings>? Applied;
+
     /// <summary>A scripted run plays with the default keys, so a script replays the same whatever the player bound.</summary>
     public bool UseDefaultBindings { get; init; }
 
@@ -393,5 +399,6 @@ public sealed partial class DesktopShell : IDisposable
         }
         var fps = _scene?.FindObjectOfType<FPSCounter>(includeInactive: true);
         fps?.GameObject.SetActive(Settings.ShowFrameRate);
+        Applied?.Invoke(Settings);
     }
 }

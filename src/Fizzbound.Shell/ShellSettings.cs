@@ -34,6 +34,9 @@ public sealed class ShellSettings
     /// <summary>No camera shake, flashes, hit-stop, squash or particle bursts.</summary>
     public bool ReducedMotion { get; set; }
 
+    /// <summary>The level's best win runs beside the player as a see-through bottle.</summary>
+    public bool Ghost { get; set; } = true;
+
     /// <summary>Whether play events may be recorded for analysis.</summary>
     public bool Analytics { get; set; } = true;
 

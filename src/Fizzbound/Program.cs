@@ -175,12 +175,16 @@ public static class Program
         {
             context.Assets.CheckAll();
             var scene = host.LoadScene(options.Scene);
-            if (!AttachRecords(host, scene, records, context.Log, out _))
+            if (!AttachRecords(host, scene, records, context.Log, out var keeper))
             {
                 return 2;
             }
             // A scripted or pictured run plays with the default keys, keeps the size it was given and writes no settings.
-            shell = new DesktopShell(host, settings, host) { UseDefaultBindings = !played, ReadOnly = !played };
+            shell = new DesktopShell(host, settings, host) { UseDefaultBindings = !played, ReadOnly = !played, Practice = keeper == null ? null : keeper.PracticeCurrentRoom };
+            if (keeper != null)
+            {
+                shell.Applied += s => keeper.GhostEnabled = s.Ghost;
+            }
             var playerSettings = shell.Settings;
             store = AnalyticsLaunch.Attach(scene, context, () => playerSettings.Analytics);
             if (played && !options.SizeGiven)

@@ -16,9 +16,9 @@ public sealed class SettingsTests
         {
             s.Host.Tap(KeyCode.Escape); // the start screen's Esc opens the settings
             Assert.Equal(ShellScreen.Settings, s.Shell.Screen);
-            for (var i = 0; i < 10; i++)
+            for (var i = 0; i < 11; i++)
             {
-                s.Host.Tap(KeyCode.Down); // past the ten sound, display and comfort rows to JUMP
+                s.Host.Tap(KeyCode.Down); // past the eleven sound, display and play rows to JUMP
             }
             s.Host.Tap(KeyCode.Enter);
             s.Host.Tap(KeyCode.J);
