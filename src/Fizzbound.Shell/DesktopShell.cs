@@ -356,7 +356,9 @@ public sealed partial class DesktopShell : IDisposable
         var panel = _panel?.GetComponent<RectTransform>();
         if (panel != null)
         {
-            panel.SizeDelta = screen == ShellScreen.Settings ? new Vector2(1440, 880) : new Vector2(760, 640);
+            // The pause panel grows by one row for each entry past the usual four (practice, when offered).
+            var pauseRows = Math.Max(4, _pauseMenu?.Items.Count ?? 4);
+            panel.SizeDelta = screen == ShellScreen.Settings ? new Vector2(1440, 880) : new Vector2(760, 640 + 112 * (pauseRows - 4));
         }
     }
 
