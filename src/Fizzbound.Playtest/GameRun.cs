@@ -48,6 +48,12 @@ public sealed class GameRun : IDisposable
         _host.LoadScene("Game");
         _levels = _host.Scene.Find("Managers/LevelManager")?.GetComponent<LevelManager>()
             ?? throw new InvalidOperationException("the Game scene has no level manager");
+        if (room.Chosen is { } chosen)
+        {
+            // As --room does: the coded room is built at the first room set-up instead of the seed's own.
+            _levels.ChooseRoom(-2, chosen);
+            _levels.SetChosenRoomCoins(null);
+        }
         _onWon = () => Outcome = Outcome == Outcome.Playing ? Outcome.Won : Outcome;
         _onFailed = () => Outcome = Outcome == Outcome.Playing ? Outcome.Failed : Outcome;
         Actions.OnLevelWon += _onWon;
