@@ -6,6 +6,7 @@ public static class Program
     {
         ["analytics", ..] => AnalyticsBench.Run(),
         _ when args.Contains("--playtest") => PlaytestBench.Run(args),
+        ["records", ..] => RecordsBench.Run(),
         _ => BenchRunner.Run(args),
     };
 }

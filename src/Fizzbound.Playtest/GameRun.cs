@@ -42,12 +42,18 @@ public sealed class GameRun : IDisposable
             File.Delete(f);
         }
         File.WriteAllText(Path.Combine(dataDir, "SaveData.dat"), $"{{\"Score\":0,\"Level\":{room.Level},\"ChestCoins\":0}}");
-        var options = new LaunchOptions { DataDir = dataDir, Seed = room.Seed };
+        var options = new LaunchOptions { DataDir = dataDir, Seed = room.Seed, ContentRoot = room.Content };
         _context = Bootstrap.CreateContext(options, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: false);
         _host = new HeadlessHost(_context);
         _host.LoadScene("Game");
         _levels = _host.Scene.Find("Managers/LevelManager")?.GetComponent<LevelManager>()
             ?? throw new InvalidOperationException("the Game scene has no level manager");
+        if (room.Chosen is { } chosen)
+        {
+            // As --room does: the coded room is built at the first room set-up instead of the seed's own.
+            _levels.ChooseRoom(-2, chosen);
+            _levels.SetChosenRoomCoins(null);
+        }
         _onWon = () => Outcome = Outcome == Outcome.Playing ? Outcome.Won : Outcome;
         _onFailed = () => Outcome = Outcome == Outcome.Playing ? Outcome.Failed : Outcome;
         Actions.OnLevelWon += _onWon;

@@ -18,6 +18,7 @@ public static class PlaytestCommand
     public const string Usage = """
         Usage: Fizzbound --playtest ROOMS [--jobs N] [--out FILE.json]
           --level N                                one designed level (1..15), or a saved level above them
+          --code CODE [--at-level L]               the shared generated room of a room code (as --room plays it), saved at level L (default 16)
           --generated COUNT --from-seed S --at-level L
                                                    COUNT generated rooms: seeds S, S+1, ... with the save at level L (16 or more)
           --jobs N                                 worker threads (default: the number of cores)
@@ -29,6 +30,7 @@ public static class PlaytestCommand
     public static Request Parse(IReadOnlyList<string> args)
     {
         int? level = null, count = null, fromSeed = null, atLevel = null;
+        string? code = null;
         var jobs = Environment.ProcessorCount;
         var output = "playtest.json";
         for (var i = 0; i < args.Count; i++)
@@ -48,6 +50,9 @@ public static class PlaytestCommand
                 case "--generated":
                     count = Number(1);
                     break;
+                case "--code":
+                    code = Next();
+                    break;
                 case "--from-seed":
                     fromSeed = Number(int.MinValue);
                     break;
@@ -64,9 +69,14 @@ public static class PlaytestCommand
                     throw new ArgumentException($"unknown playtest option '{a}'");
             }
         }
-        if (level != null && count != null)
+        if ((level != null ? 1 : 0) + (count != null ? 1 : 0) + (code != null ? 1 : 0) > 1)
         {
-            throw new ArgumentException("give either --level or --generated, not both");
+            throw new ArgumentException("give one of --level, --code or --generated");
+        }
+        if (code != null)
+        {
+            var room = new Room(atLevel ?? Room.DesignedLevels + 1, Room.DefaultSeed) { Code = code };
+            return new Request([room with { Chosen = CodedRoom.Parse(room) }], jobs, output);
         }
         if (level is { } l)
         {
@@ -74,7 +84,7 @@ public static class PlaytestCommand
         }
         if (count is not { } c)
         {
-            throw new ArgumentException("--playtest needs --level N or --generated COUNT --from-seed S --at-level L");
+            throw new ArgumentException("--playtest needs --level N, --code CODE or --generated COUNT --from-seed S --at-level L");
         }
         if (fromSeed is not { } s || atLevel is not { } at)
         {
@@ -167,7 +177,7 @@ public static class PlaytestCommand
     {
         var frames = Math.Max(result.Frames, result.SoftLocks.Count > 0 ? result.SoftLocks.Max(s => s.Frame) : 0) + 120;
         var save = "{\"Score\":0,\"Level\":" + room.Level.ToString(CultureInfo.InvariantCulture) + ",\"ChestCoins\":0}";
-        var text = string.Create(CultureInfo.InvariantCulture, $"Playtest script for {room.Name}: {what}.\nReplay: write {save} to DIR/SaveData.dat, then\n  Fizzbound --headless --data-dir DIR --seed {room.Seed} --input {file} --frames {frames}");
+        var text = string.Create(CultureInfo.InvariantCulture, $"Playtest script for {room.Name}: {what}.\nReplay: write {save} to DIR/SaveData.dat, then\n  Fizzbound --headless --data-dir DIR --seed {room.Seed}{(room.Code != null ? " --room " + room.Code : "")} --input {file} --frames {frames}");
         return result.RoomCode.Length > 0 ? text + "\nRoom codes: " + result.RoomCode : text;
     }
 

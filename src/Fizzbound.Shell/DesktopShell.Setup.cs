@@ -37,9 +37,17 @@ public sealed partial class DesktopShell
         _pauseMenu = new ShellMenu("PAUSED");
         AddItem(scene, items, _pauseMenu, "Resume", () => "RESUME", Resume);
         AddItem(scene, items, _pauseMenu, "Restart", () => "RESTART", Restart);
+        if (Practice is { } practice)
+        {
+            AddItem(scene, items, _pauseMenu, "Practice", () => "PRACTISE THIS ROOM", () =>
+            {
+                ShowScreen(ShellScreen.None);
+                practice();
+            });
+        }
         AddItem(scene, items, _pauseMenu, "Settings", () => "SETTINGS", () => OpenSettings(fromPause: true));
         AddItem(scene, items, _pauseMenu, "Quit", () => "QUIT TO START", QuitToStart);
-        _pauseMenu.Layout(1, 4, new Vector2(560, 90), 112);
+        _pauseMenu.Layout(1, Practice == null ? 4 : 5, new Vector2(560, 90), 112);
 
         _settingsMenu = new ShellMenu("SETTINGS");
         AddVolume(scene, items, "MasterVolume", "MASTER VOLUME", () => Settings.MasterVolume, v => Settings.MasterVolume = v);
@@ -59,6 +67,8 @@ public sealed partial class DesktopShell
         AddToggle(scene, items, "FrameRate", "FRAME RATE", () => Settings.ShowFrameRate, v => Settings.ShowFrameRate = v);
         AddToggle(scene, items, "SkipStart", "INSTANT RETRY", () => Settings.SkipStartAfterLoss, v => Settings.SkipStartAfterLoss = v);
         AddToggle(scene, items, "Analytics", "ANALYTICS", () => Settings.Analytics, v => Settings.Analytics = v);
+        AddToggle(scene, items, "ReducedMotion", "REDUCED MOTION", () => Settings.ReducedMotion, v => Settings.ReducedMotion = v);
+        AddToggle(scene, items, "Ghost", "GHOST OF THE BEST WIN", () => Settings.Ghost, v => Settings.Ghost = v);
         foreach (var action in Enum.GetValues<BoundAction>())
         {
             var a = action;
@@ -77,7 +87,7 @@ public sealed partial class DesktopShell
             ApplyAndSave();
         });
         AddItem(scene, items, _settingsMenu, "Back", () => "BACK", Back);
-        _settingsMenu.Layout(2, 8, new Vector2(640, 62), 72);
+        _settingsMenu.Layout(2, 9, new Vector2(640, 56), 63);
 
         _pauseMenu.Show(false);
         _settingsMenu.Show(false);

@@ -27,7 +27,6 @@ public sealed partial class DesktopShell : IDisposable
     private readonly GameHost _host;
     private readonly SettingsStore _store;
     private readonly IWindowControl? _window;
-    private readonly ShellAudio? _audio;
     private Scene? _scene;
     private LevelManager? _levelManager;
     private LevelUIController? _levelUI;
@@ -46,18 +45,23 @@ public sealed partial class DesktopShell : IDisposable
     private BoundAction? _listening;
     private bool _wasFocused = true;
 
-    public DesktopShell(GameHost host, SettingsStore store, IWindowControl? window = null, ShellAudio? audio = null)
+    public DesktopShell(GameHost host, SettingsStore store, IWindowControl? window = null)
     {
         _host = host;
         _store = store;
         _window = window;
-        _audio = audio;
         Settings = store.Load();
         host.BeforeFrame += OnBeforeFrame;
         host.AfterFrame += OnAfterFrame;
     }
 
     public ShellSettings Settings { get; }
+
+    /// <summary>Practises the room in play, when something above the game offers practice; adds the pause menu's entry.</summary>
+    public Action? Practice { get; init; }
+
+    /// <summary>After the settings were handed to the game (at start and after every change), for layers above the game.</summary>
+    public event Action<ShellSettings>? Applied;
 
     /// <summary>A scripted run plays with the default keys, so a script replays the same whatever the player bound.</summary>
     public bool UseDefaultBindings { get; init; }
@@ -352,7 +356,9 @@ public sealed partial class DesktopShell : IDisposable
         var panel = _panel?.GetComponent<RectTransform>();
         if (panel != null)
         {
-            panel.SizeDelta = screen == ShellScreen.Settings ? new Vector2(1440, 880) : new Vector2(760, 640);
+            // The pause panel grows by one row for each entry past the usual four (practice, when offered).
+            var pauseRows = Math.Max(4, _pauseMenu?.Items.Count ?? 4);
+            panel.SizeDelta = screen == ShellScreen.Settings ? new Vector2(1440, 880) : new Vector2(760, 640 + 112 * (pauseRows - 4));
         }
     }
 
@@ -372,10 +378,19 @@ public sealed partial class DesktopShell : IDisposable
         (Screen == ShellScreen.Settings ? _settingsMenu : null)?.Refresh();
     }
 
+    /// <summary>The volumes and mute go to the engine's mixer, which every sound (effects and music) is heard through.</summary>
+    public static void ApplySound(EngineContext context, ShellSettings s)
+    {
+        context.Mixer.Master = s.Muted ? 0f : s.MasterVolume;
+        context.Mixer.Effects = s.EffectsVolume;
+        context.Mixer.Music = s.MusicVolume;
+        context.ReducedMotion = s.ReducedMotion;
+    }
+
     /// <summary>Hands the settings to the game, the sound and the window.</summary>
     private void Apply()
     {
-        _audio?.Apply(Settings);
+        ApplySound(_host.Context, Settings);
         _pauseKeys = Bindings.KeysOf(BoundAction.Pause);
         _restartKeys = Bindings.KeysOf(BoundAction.Restart);
         if (_inputManager != null)
@@ -386,5 +401,6 @@ public sealed partial class DesktopShell : IDisposable
         }
         var fps = _scene?.FindObjectOfType<FPSCounter>(includeInactive: true);
         fps?.GameObject.SetActive(Settings.ShowFrameRate);
+        Applied?.Invoke(Settings);
     }
 }

@@ -1,8 +1,10 @@
 using Fizzbound.Analytics;
+using Fizzbound.Editor;
 using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.Rendering;
+using Fizzbound.Records;
 using Fizzbound.Shell;
 using MyGame;
 
@@ -20,9 +22,16 @@ public static class Program
         }
         LaunchOptions options;
         string? report;
+        bool editor;
+        string? editorLevel;
+        string? editorScript;
+        string? room;
+        string? replay;
         try
         {
+            (editor, editorLevel, editorScript, args) = EditorLaunch.Take(args);
             (report, args) = TakeReport(args);
+            (room, replay, args) = RecordsLaunch.TakeOptions(args);
             options = LaunchOptions.Parse(args);
         }
         catch (ArgumentException e)
@@ -30,12 +39,16 @@ public static class Program
             Console.Error.WriteLine($"Fizzbound: {e.Message}");
             Console.Error.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             Console.Error.WriteLine(ReportUsage);
+            Console.Error.WriteLine(EditorLaunch.Usage);
+            Console.Error.Write(RecordsLaunch.Usage);
             return 2;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             Console.WriteLine(ReportUsage);
+            Console.WriteLine(EditorLaunch.Usage);
+            Console.Write(RecordsLaunch.Usage);
             Console.WriteLine(Fizzbound.Playtest.PlaytestCommand.Usage);
             return 0;
         }
@@ -43,7 +56,11 @@ public static class Program
         {
             return AnalyticsLaunch.Report(AppServices.ResolveDataPath(options.DataDir, GameAssembly.Identity), report, Console.Out, Console.Error);
         }
-        return Run(options);
+        if (editor)
+        {
+            return EditorLaunch.Run(options, editorLevel, editorScript, new PlaytestProver(Math.Max(1, Environment.ProcessorCount / 2)), Console.Out, Console.Error);
+        }
+        return Run(options, room, replay);
     }
 
     /// <summary>Takes "--report FILE" out of the arguments: the report is a verb of its own, not a way to play.</summary>
@@ -61,7 +78,7 @@ public static class Program
         return (args[i + 1], [.. args[..i], .. args[(i + 2)..]]);
     }
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, string? room = null, string? replay = null)
     {
         List<ScriptedEvent>? script = null;
         if (options.InputFile != null)
@@ -76,14 +93,14 @@ public static class Program
                 return 2;
             }
         }
-        var audio = options.Headless ? null : new ShellAudio(new RaylibAudioDevice());
+        var audio = options.Headless ? null : new RaylibAudioDevice();
         // Development features (the developer panel and tuning) come only with --dev, in any build.
         var context = Bootstrap.CreateContext(options, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out, identity: GameAssembly.Identity);
         if (options.Headless)
         {
             try
             {
-                return RunHeadless(context, options, script);
+                return RunHeadless(context, options, script, new RecordsChoice(room, replay));
             }
             catch (ContentException e)
             {
@@ -91,14 +108,34 @@ public static class Program
                 return 1;
             }
         }
-        return RunWindow(context, options, script);
+        return RunWindow(context, options, script, new RecordsChoice(room, replay));
     }
 
-    private static int RunHeadless(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
+    /// <summary>The room or replay the command line asked for.</summary>
+    private sealed record RecordsChoice(string? Room, string? Replay);
+
+    /// <summary>Attaches the records keeper; a bad room code or replay file is reported and nothing starts.</summary>
+    private static bool AttachRecords(GameHost host, Scene scene, RecordsChoice choice, GameLog log, out RecordsKeeper? keeper)
+    {
+        keeper = RecordsLaunch.Attach(host, scene, choice.Room, choice.Replay, out var error);
+        if (error.Length == 0)
+        {
+            return true;
+        }
+        log.Error(error);
+        Console.Error.WriteLine($"Fizzbound: {error}");
+        return false;
+    }
+
+    private static int RunHeadless(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script, RecordsChoice records)
     {
         context.Assets.CheckAll();
         using var host = new HeadlessHost(context) { HashEvery = options.HashEvery };
         var scene = host.LoadScene(options.Scene);
+        if (!AttachRecords(host, scene, records, context.Log, out var keeper))
+        {
+            return 2;
+        }
         using var shell = new DesktopShell(host, new SettingsStore(context.App.PersistentDataPath, context.Log)) { UseDefaultBindings = script != null, ReadOnly = true };
         var playerSettings = shell.Settings;
         var store = AnalyticsLaunch.Attach(scene, context, () => playerSettings.Analytics);
@@ -108,7 +145,16 @@ public static class Program
             {
                 host.AddScript(script);
             }
-            host.Step((int)Math.Min(options.Frames ?? 600, int.MaxValue));
+            if (options.Frames == null && keeper?.LaunchReplay is { } replay)
+            {
+                // A replay runs until its attempt has played out.
+                host.Step(2);
+                host.RunUntil(() => !keeper.IsWatching, (replay.Deltas?.Length ?? 0) + 600);
+            }
+            else
+            {
+                host.Step((int)Math.Min(options.Frames ?? 600, int.MaxValue));
+            }
             context.Log.Info($"Ran {host.Frame} frames headless");
             return 0;
         }
@@ -118,19 +164,27 @@ public static class Program
         }
     }
 
-    private static int RunWindow(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
+    private static int RunWindow(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script, RecordsChoice records)
     {
         var settings = new SettingsStore(context.App.PersistentDataPath, context.Log);
         var played = script == null && options.ScreenshotFile == null;
-        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight, vsync: settings.Load().Vsync) { HashEvery = options.HashEvery };
+        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight, vsync: settings.Load().Vsync) { HashEvery = options.HashEvery, Uncapped = Environment.GetEnvironmentVariable("FIZZBOUND_UNCAPPED") == "1" };
         AnalyticsStore? store = null;
         DesktopShell? shell = null;
         try
         {
             context.Assets.CheckAll();
             var scene = host.LoadScene(options.Scene);
+            if (!AttachRecords(host, scene, records, context.Log, out var keeper))
+            {
+                return 2;
+            }
             // A scripted or pictured run plays with the default keys, keeps the size it was given and writes no settings.
-            shell = new DesktopShell(host, settings, host, context.Audio as ShellAudio) { UseDefaultBindings = !played, ReadOnly = !played };
+            shell = new DesktopShell(host, settings, host) { UseDefaultBindings = !played, ReadOnly = !played, Practice = keeper == null ? null : keeper.PracticeCurrentRoom };
+            if (keeper != null)
+            {
+                shell.Applied += s => keeper.GhostEnabled = s.Ghost;
+            }
             var playerSettings = shell.Settings;
             store = AnalyticsLaunch.Attach(scene, context, () => playerSettings.Analytics);
             if (played && !options.SizeGiven)

@@ -12,15 +12,23 @@ namespace Fizzbound.Game.Tests;
 public sealed class GameWorld : IDisposable
 {
     /// <param name="extraContent">Folders of test-only content that join the real content by name.</param>
-    public GameWorld(bool developmentBuild = false, int seed = 1234, IReadOnlyList<string>? extraContent = null)
+    /// <param name="dataDir">A data folder of an earlier world to launch on again (it is then not deleted); a fresh one otherwise.</param>
+    public GameWorld(bool developmentBuild = false, int seed = 1234, IReadOnlyList<string>? extraContent = null, bool captureLog = true, string? dataDir = null)
     {
         Actions.Reset();
-        DataDir = Directory.CreateTempSubdirectory("fizzbound-game-").FullName;
+        PlayEvents.Reset();
+        _ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("fizzbound-game-").FullName;
         var options = new LaunchOptions { DataDir = DataDir, Seed = seed };
         Context = Bootstrap.CreateContext(options, developmentBuild, [GameAssembly.Assembly], writeLogFile: false, extraContent: extraContent);
-        Context.Log.StartCapture();
+        if (captureLog)
+        {
+            Context.Log.StartCapture();
+        }
         Host = new HeadlessHost(Context);
     }
+
+    private readonly bool _ownsDataDir;
 
     public string DataDir { get; }
 
@@ -53,6 +61,11 @@ public sealed class GameWorld : IDisposable
     {
         Host.Dispose();
         Actions.Reset();
+        PlayEvents.Reset();
+        if (!_ownsDataDir)
+        {
+            return;
+        }
         try
         {
             Directory.Delete(DataDir, recursive: true);

@@ -39,10 +39,11 @@ public sealed class FiguresTests
 
     [Theory]
     [InlineData("--playtest --level 0", "--level needs a whole number of 1 or more")]
-    [InlineData("--playtest", "--playtest needs --level N or --generated")]
+    [InlineData("--playtest", "--playtest needs --level N, --code CODE or --generated")]
     [InlineData("--playtest --generated 5 --at-level 16", "--generated needs --from-seed S and --at-level L")]
     [InlineData("--playtest --generated 5 --from-seed 1 --at-level 15", "--at-level needs a whole number of 16 or more")]
-    [InlineData("--playtest --level 1 --generated 2", "give either --level or --generated")]
+    [InlineData("--playtest --level 1 --generated 2", "give one of --level, --code or --generated")]
+    [InlineData("--playtest --code ABC-125-040-K", "bad room code 'ABC-125-040-K'")]
     [InlineData("--playtest --level 1 --jobs", "--jobs needs a value")]
     [InlineData("--playtest --level 1 --fast", "unknown playtest option '--fast'")]
     public void Parse_RefusesMistakes(string line, string message)

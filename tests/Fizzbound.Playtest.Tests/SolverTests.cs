@@ -31,6 +31,19 @@ public sealed class SolverTests
     }
 
     [Fact]
+    public void ARoomCode_IsSolvedInTheRoomItNames_NotTheSeedsOwn()
+    {
+        // The room that seed 7 builds at level 4, passed around as its shared code.
+        const string code = "CFDAHHHCAE-147065128155105071140147135077-060031028-Q";
+        var request = PlaytestCommand.Parse(["--playtest", "--code", code]);
+        var room = Assert.Single(request.Rooms);
+        Assert.NotNull(room.Chosen);
+        var result = Solver.Solve(room);
+        Assert.True(result.Won);
+        Assert.Equal("cfdahhhcae/1.470.651.281.551.050.711.401.471.350.77/0.600.310.28", result.RoomCode);
+    }
+
+    [Fact]
     public void Difficulty_OfAWonLevel_IsMeasuredFromItsScript()
     {
         var events = ScriptedInput.ParseFile(Path.Combine(AppContext.BaseDirectory, "Scripts", "level1.txt"));

@@ -48,6 +48,18 @@ public sealed class AppServices
 
     public void Reseed(int seed) => Random = new TrackedRandom(seed);
 
+    /// <summary>The text last copied; headless, this is all a copy does.</summary>
+    public string? ClipboardText { get; private set; }
+
+    /// <summary>Where copied text goes besides <see cref="ClipboardText"/>: the system clipboard, set by the window host.</summary>
+    public Action<string>? ClipboardSink { get; set; }
+
+    public void CopyToClipboard(string text)
+    {
+        ClipboardText = text;
+        ClipboardSink?.Invoke(text);
+    }
+
     /// <summary>
     /// Opens an http or https address in the user's browser. The address goes to the
     /// system's opener as a single argument, never through a shell.

@@ -22,6 +22,12 @@ public abstract class GameHost : IDisposable
 
     public long Frame => Context.Time.FrameCount;
 
+    /// <summary>
+    /// Sees every frame's input once it is final (after <see cref="BeforeFrame"/>), just before the
+    /// frame runs; it may record the input, or replace it and the frame time (a recorded run played back).
+    /// </summary>
+    public IFrameInputHook? InputHook { get; set; }
+
     /// <summary>With a value above 0, every that many frames the log gets a line with the state hash.</summary>
     public int HashEvery { get; set; }
 
@@ -63,6 +69,10 @@ public abstract class GameHost : IDisposable
     protected void RunFrame(float unscaledDelta)
     {
         BeforeFrame?.Invoke(Scene);
+        if (InputHook != null)
+        {
+            unscaledDelta = InputHook.BeforeFrame(Context.Input, Frame + 1, unscaledDelta);
+        }
         FrameLoop.RunFrame(Scene, unscaledDelta);
         AfterFrame?.Invoke(Scene);
         Renderer.Render(Scene);

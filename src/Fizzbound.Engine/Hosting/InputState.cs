@@ -54,7 +54,7 @@ public enum InputDevice
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = (int)KeyCode.RightAlt + 1;
+    public const int KeyCount = (int)KeyCode.RightAlt + 1;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
@@ -62,7 +62,7 @@ public sealed class InputState
     private readonly bool[] _pointerDown = new bool[2];
     private readonly bool[] _pointerUp = new bool[2];
     private readonly List<char> _typed = [];
-    private const int PadCount = (int)PadButton.DpadRight + 1;
+    public const int PadCount = (int)PadButton.DpadRight + 1;
     private readonly bool[] _padHeld = new bool[PadCount];
     private readonly bool[] _padDown = new bool[PadCount];
     private readonly bool[] _padUp = new bool[PadCount];
@@ -151,6 +151,14 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Sets whether a key is held without marking it as gone down or up this frame (a recorded run taking over mid-play).</summary>
+    public void SetHeld(KeyCode key, bool held) => _held[(int)key] = held;
+
+    /// <summary>Sets whether a pad button is held without marking it as gone down or up this frame.</summary>
+    public void SetPadHeld(PadButton button, bool held) => _padHeld[(int)button] = held;
+
+    /// <summary>Sets whether a pointer button is held without marking a press or release this frame.</summary>
+    public void SetPointerHeld(PointerButton button, bool held) => _pointerHeld[(int)button] = held;
     public void SetPad(PadButton button, bool held)
     {
         var i = (int)button;

@@ -48,8 +48,31 @@ public sealed partial class LevelManager
     {
         inputManager?.TurnOff();
         levelUIController?.ActivateWinPanel();
+        if (_chosenLevel != null)
+        {
+            WinChosenRoom();
+            return;
+        }
         IncreaseLevel();
         var coins = CoinsFromLevel?.Coins ?? 0;
+        if (coins > 0)
+        {
+            Player.Chest.Add(coins);
+        }
+        _saveData.ChestCoins = Player.Chest.Coins;
+        _saveDataManager?.SaveJsonData(_saveData);
+    }
+
+    /// <summary>A chosen room leaves the saved level alone; its coins are banked by the rule given, and the next room is the saved level's.</summary>
+    private void WinChosenRoom()
+    {
+        var coins = KeepsOutcome ? Math.Max(0, ChosenRoomCoins?.Invoke(CoinsFromLevel?.Coins ?? 0) ?? 0) : 0;
+        var keep = KeepsOutcome;
+        ClearChoice();
+        if (!keep)
+        {
+            return;
+        }
         if (coins > 0)
         {
             Player.Chest.Add(coins);

@@ -14,6 +14,14 @@ public sealed partial class LevelManager
         {
             Level = _startLevel - 1;
         }
+        if (_chosenLevel is { } chosen)
+        {
+            Level = chosen;
+            if (chosen >= 0)
+            {
+                DisplayLevel = chosen;
+            }
+        }
         Log.Info("Level #" + Level + " R: " + (_IsLevelRestart ? "True" : "False"));
 
         if (_currentLevel.Exists())
@@ -78,10 +86,13 @@ public sealed partial class LevelManager
     /// <summary>The first jump starts the level: stats from the inventory, spending speed to the bottle, the level screen.</summary>
     public void StartLevel()
     {
-        Player.RunBeforeLevelStart();
+        if (KeepsOutcome)
+        {
+            Player.RunBeforeLevelStart();
+        }
         if (Bottle != null)
         {
-            Bottle._spendingSpeed = Player.Stats.stats.SpendingSpeed;
+            Bottle._spendingSpeed = SpendingSpeedOverride ?? Player.Stats.stats.SpendingSpeed;
         }
         levelUIController?.StartButtonClick();
     }
@@ -94,6 +105,10 @@ public sealed partial class LevelManager
             {
                 Log.Error("Level generator is not set");
                 return null;
+            }
+            if (_chosenRoom != null)
+            {
+                return _randomLevelCreator.BuildRecorded(_chosenRoom.Ids, _chosenRoom.Gaps, _chosenRoom.Lifts);
             }
             return _randomLevelCreator.InstantiateLevel(_IsLevelRestart);
         }

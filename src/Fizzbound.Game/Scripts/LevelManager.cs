@@ -84,6 +84,9 @@ public sealed partial class LevelManager : Component
 
     internal SaveData SaveDataForTests => _saveData;
 
+    /// <summary>The progress record as loaded and saved; read-only for the layers above the game.</summary>
+    public SaveData SaveDataForRecords => _saveData;
+
     /// <summary>The development override, for tests that set it before the first room is built.</summary>
     internal int StartLevelOverride
     {

@@ -38,6 +38,18 @@ public sealed partial class RandomLevelCreator
         return text.ToString();
     }
 
+    /// <summary>Builds the room of a full record (a shared code or a recorded attempt), drawing nothing the record holds.</summary>
+    public GameObject BuildRecorded(IReadOnlyList<byte> ids, IReadOnlyList<float> gaps, IReadOnlyList<float> lifts)
+    {
+        _objectsIDs.Clear();
+        _objectsIDs.AddRange(ids);
+        _objectsDistance.Clear();
+        _objectsDistance.AddRange(gaps);
+        _objectsHeight.Clear();
+        _objectsHeight.AddRange(lifts);
+        return CreateLevel(true);
+    }
+
     /// <summary>Replaces the record with the room of the editor-set codes; lifts are left to the build.</summary>
     private void Decode()
     {

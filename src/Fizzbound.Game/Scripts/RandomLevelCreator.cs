@@ -72,6 +72,15 @@ public sealed partial class RandomLevelCreator : Component
     /// <summary>The random extra lift of every hanging piece of the room built last.</summary>
     public IReadOnlyList<float> ObjectsHeight => _objectsHeight;
 
+    /// <summary>How many pieces a room has.</summary>
+    public int PieceCount => _nObjects;
+
+    /// <summary>How many piece IDs there are: floor pieces, then hanging pieces, then walls.</summary>
+    public int PieceKindCount => _onFloorObjects.Count + _hangingObjects.Count + _walls.Count;
+
+    /// <summary>Whether a piece ID names a hanging piece, the only kind with a lift.</summary>
+    public bool IsHanging(int id) => id >= _onFloorObjects.Count && id < _onFloorObjects.Count + _hangingObjects.Count;
+
     /// <summary>Root of the room built last.</summary>
     public GameObject? Root => _root;
 

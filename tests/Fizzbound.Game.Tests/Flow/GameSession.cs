@@ -14,9 +14,9 @@ public sealed class GameSession : IDisposable
     /// Level 1 opens with a tutorial step that freezes time until the first tap. Tests of
     /// anything else start from a running game, as if the hint had been answered.
     /// </param>
-    public GameSession(bool developmentBuild = false, int? savedLevel = null, int coins = 0, Action<LevelManager>? beforeFirstFrame = null, bool keepTutorialPause = false, int seed = 1234)
+    public GameSession(bool developmentBuild = false, int? savedLevel = null, int coins = 0, Action<LevelManager>? beforeFirstFrame = null, bool keepTutorialPause = false, int seed = 1234, bool captureLog = true)
     {
-        World = new GameWorld(developmentBuild, seed);
+        World = new GameWorld(developmentBuild, seed, captureLog: captureLog);
         if (savedLevel is { } level)
         {
             File.WriteAllText(World.DataFile("SaveData.dat"), $"{{\"Score\":0,\"Level\":{level},\"ChestCoins\":{coins}}}");

@@ -100,7 +100,7 @@ public sealed class AnalyticsSetup : Component
 
     private void SendLevelStarted()
     {
-        if (_levelManager == null)
+        if (_levelManager == null || !_levelManager.KeepsOutcome)
         {
             return;
         }
@@ -127,7 +127,7 @@ public sealed class AnalyticsSetup : Component
 
     private void SendLevelProgress(string mark)
     {
-        if (_levelManager == null)
+        if (_levelManager == null || !_levelManager.KeepsOutcome)
         {
             return;
         }
@@ -145,7 +145,7 @@ public sealed class AnalyticsSetup : Component
 
     private void SendLevelWon()
     {
-        if (_levelManager == null)
+        if (_levelManager == null || !_levelManager.KeepsOutcome)
         {
             return;
         }
@@ -166,7 +166,7 @@ public sealed class AnalyticsSetup : Component
 
     private void SendLevelFailed()
     {
-        if (_levelManager == null)
+        if (_levelManager == null || !_levelManager.KeepsOutcome)
         {
             return;
         }

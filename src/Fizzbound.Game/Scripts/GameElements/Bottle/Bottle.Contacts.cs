@@ -54,11 +54,15 @@ public sealed partial class Bottle
             return;
         }
 
-        Log.Info("Collision " + other.Name + " State " + State);
+        Log.Info(CollisionText(other.Name, State));
         if (State == BottleState.Fly)
         {
             Log.Info("Hit when flying");
             return;
+        }
+        if (State != BottleState.Idle)
+        {
+            PlayEvents.OnLanded?.Invoke(Transform.Position, collision.RelativeVelocity.Length());
         }
         State = BottleState.Idle;
     }
@@ -67,5 +71,25 @@ public sealed partial class Bottle
     {
         _bounceComponent?.StartBounce();
         State = BottleState.Bounce;
+        PlayEvents.OnBounce?.Invoke(Transform.Position);
+    }
+
+    // "Collision <name> State <state>" for every object and state met so far: the log line of each
+    // contact is made once, not on every touch.
+    private static readonly Dictionary<string, string[]> CollisionTexts = new(StringComparer.Ordinal);
+
+    private static string CollisionText(string name, BottleState state)
+    {
+        if (!CollisionTexts.TryGetValue(name, out var byState))
+        {
+            byState = new string[Enum.GetValues<BottleState>().Length];
+            CollisionTexts[name] = byState;
+        }
+        var i = (int)state;
+        if ((uint)i >= (uint)byState.Length)
+        {
+            return "Collision " + name + " State " + state;
+        }
+        return byState[i] ??= "Collision " + name + " State " + state;
     }
 }
