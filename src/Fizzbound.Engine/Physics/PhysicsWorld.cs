@@ -30,6 +30,12 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         Scene = scene;
         _contactFilter = new ContactFilter(this);
+        // Pairs made up front: a room's first touches, and a new room's while the last one's
+        // partings are still on their way back to the pool, take them from here.
+        for (var i = 0; i < ExpectedPairs; i++)
+        {
+            _pairPool.Push(new ContactPair());
+        }
     }
 
     public Scene Scene { get; }
