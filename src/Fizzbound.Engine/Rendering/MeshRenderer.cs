@@ -18,6 +18,7 @@ public sealed class MeshRenderer : Component, ITransformWatcher
     internal System.Numerics.Vector3 CullCenter;
     internal float CullRadius;
     internal int MovedSlot = -1;
+    internal bool Filed;
     internal RendererGrid.Column? Column;
     internal int ColumnSlot = -1;
     private RenderWorld? _world;

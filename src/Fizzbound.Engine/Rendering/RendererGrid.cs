@@ -28,7 +28,11 @@ internal sealed class RendererGrid
     /// <summary>Every column made so far (an emptied column stays, for the next renderer there).</summary>
     public List<Column> Columns => _columns;
 
-    public void Add(MeshRenderer r) => Moved(r);
+    public void Add(MeshRenderer r)
+    {
+        r.Filed = false;
+        Moved(r);
+    }
 
     /// <summary>Takes the renderer out of its column and out of the queue, so the grid holds nothing that left the scene.</summary>
     public void Remove(MeshRenderer r)
@@ -92,9 +96,13 @@ internal sealed class RendererGrid
             if (float.IsFinite(x) && MathF.Abs(x) < FarLimit && float.IsFinite(r.CullRadius)
                 && float.IsFinite(r.CullCenter.Y) && float.IsFinite(r.CullCenter.Z))
             {
-                target = ColumnAt((int)MathF.Floor(x / ColumnWidth));
+                // A new column is made only for a renderer filed for the first time since it came
+                // on (a room being built); one that moves into a stretch where nothing stood is
+                // tested on its own instead, so moving about in play makes no columns.
+                target = ColumnAt((int)MathF.Floor(x / ColumnWidth), create: !r.Filed) ?? Loose;
             }
         }
+        r.Filed = true;
         if (r.Column == target)
         {
             target.Grow(r);
@@ -104,10 +112,14 @@ internal sealed class RendererGrid
         target.Add(r);
     }
 
-    private Column ColumnAt(int index)
+    private Column? ColumnAt(int index, bool create)
     {
         if (!_byIndex.TryGetValue(index, out var column))
         {
+            if (!create)
+            {
+                return null;
+            }
             column = new Column();
             _byIndex.Add(index, column);
             _columns.Add(column);
