@@ -6,7 +6,8 @@ namespace Fizzbound.Game.Tests.Flow;
 
 /// <summary>
 /// Steady play allocates nothing on the game's thread once the moves have been seen: the same
-/// moves are played to warm up, the room is set up again, and the play that follows is measured.
+/// moves are played a few times to warm up, the room set up again after each, and the play that
+/// follows is measured.
 /// Setting the room up may allocate; it is outside the measured frames. Analytics is switched
 /// off, since its event texts may allocate.
 /// </summary>
@@ -24,23 +25,23 @@ public sealed class SteadyAllocationTests(ITestOutputHelper output)
         ("double jump and the first hoop", KeyCode.Z, false, 34),
         ("flight start", KeyCode.X, true, 10),
         ("flight, hoop and coins", KeyCode.X, true, 130),
-        (Landing, KeyCode.X, false, 120),
+        ("flight stop and landing", KeyCode.X, false, 120),
     ];
 
     private const string Start = "start";
 
-    // Still allocates 160 B inside the physics library's step when the bottle comes down after
-    // a flight; reported, not yet held to nothing.
-    private const string Landing = "flight stop and landing";
+    // The first play of a session differs from later ones (the tutorial); texts made from counts
+    // are made the first time each count comes up; and the physics library's own pools of
+    // contacts fill over the first few rooms (a landing after a flight still took 160 B in the
+    // fourth play, none from the fifth on).
+    private const int WarmUpPlays = 4;
 
     [Fact]
     public void The_opening_of_level_one_allocates_nothing_once_warm()
     {
         using var session = new GameSession(captureLog: false);
         session.World.Scene.Find("Analytics")!.SetActive(false);
-        // Twice over to warm up: the first play of a session differs from later ones (the
-        // tutorial), and texts made from counts are made the first time each count comes up.
-        for (var i = 0; i < 2; i++)
+        for (var i = 0; i < WarmUpPlays; i++)
         {
             Play(session, measure: null);
             session.LevelManager.InitiateLevelScreen();
@@ -54,7 +55,7 @@ public sealed class SteadyAllocationTests(ITestOutputHelper output)
         {
             output.WriteLine($"{phase}: {b} B");
         }
-        Assert.All(bytes.Where(p => p.Key != Landing), p => Assert.True(p.Value == 0, $"{p.Key} allocated {p.Value} B"));
+        Assert.All(bytes, p => Assert.True(p.Value == 0, $"{p.Key} allocated {p.Value} B"));
     }
 
     private static void Play(GameSession session, Dictionary<string, long>? measure)
