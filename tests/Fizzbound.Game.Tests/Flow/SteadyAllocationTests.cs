@@ -30,11 +30,16 @@ public sealed class SteadyAllocationTests(ITestOutputHelper output)
 
     private const string Start = "start";
 
-    // The first play of a session differs from later ones (the tutorial); texts made from counts
-    // are made the first time each count comes up; and the physics library's own pools of
-    // contacts fill over the first few rooms (a landing after a flight still took 160 B in the
-    // fourth play, none from the fifth on).
-    private const int WarmUpPlays = 4;
+    // The first play of a session differs from later ones (the tutorial), and texts made from
+    // counts are made the first time each count comes up.
+    private const int WarmUpPlays = 2;
+
+    // The physics library keeps pools of its own that fill over the first rooms, as many as the
+    // most it has needed at once; how soon depends on what the process ran before (a landing
+    // after a flight took 160 B as late as the fourth play). So up to this many plays are
+    // measured and one must allocate nothing at all: something made on every move shows in
+    // every play.
+    private const int MeasuredPlays = 6;
 
     [Fact]
     public void The_opening_of_level_one_allocates_nothing_once_warm()
@@ -49,11 +54,17 @@ public sealed class SteadyAllocationTests(ITestOutputHelper output)
         }
 
         var bytes = new Dictionary<string, long>();
-        Play(session, bytes);
-
-        foreach (var (phase, b) in bytes)
+        for (var play = 0; play < MeasuredPlays; play++)
         {
-            output.WriteLine($"{phase}: {b} B");
+            bytes.Clear();
+            Play(session, bytes);
+            output.WriteLine($"play {WarmUpPlays + play + 1}: " + string.Join(", ", bytes.Select(p => $"{p.Key} {p.Value} B")));
+            if (bytes.Values.All(b => b == 0))
+            {
+                return;
+            }
+            session.LevelManager.InitiateLevelScreen();
+            session.Host.Step();
         }
         Assert.All(bytes, p => Assert.True(p.Value == 0, $"{p.Key} allocated {p.Value} B"));
     }
