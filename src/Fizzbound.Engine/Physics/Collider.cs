@@ -69,6 +69,9 @@ public abstract class Collider : Component
 
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>The shape this collider had on its body before it was switched off, taken back when it comes on again.</summary>
+    internal ColliderShape? KeptShape { get; set; }
+
     internal RigidBody? Attached { get; set; }
 
     /// <summary>The collider's own static body when no rigid body carries it.</summary>

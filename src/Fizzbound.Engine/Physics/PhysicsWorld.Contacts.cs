@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 
 namespace Fizzbound.Engine.Physics;
@@ -88,22 +89,19 @@ public sealed partial class PhysicsWorld
         var count = _events.Count - groupStart;
         if (count > 1)
         {
-            _events.Sort(groupStart, count, EventOrder.Instance);
+            // A span sorted with a cached comparison: the list's own Sort wraps its comparer in a
+            // new delegate on every call.
+            CollectionsMarshal.AsSpan(_events).Slice(groupStart, count).Sort(EventOrder);
         }
         groupStart = _events.Count;
     }
 
     /// <summary>By pair (each pair comes at most once in a group), then by phase.</summary>
-    private sealed class EventOrder : IComparer<ContactEvent>
+    private static readonly Comparison<ContactEvent> EventOrder = static (x, y) =>
     {
-        public static readonly EventOrder Instance = new();
-
-        public int Compare(ContactEvent x, ContactEvent y)
-        {
-            var byPair = ContactPair.KeyOf(x.Pair.A, x.Pair.B).CompareTo(ContactPair.KeyOf(y.Pair.A, y.Pair.B));
-            return byPair != 0 ? byPair : ((int)x.Phase).CompareTo((int)y.Phase);
-        }
-    }
+        var byPair = ContactPair.KeyOf(x.Pair.A, x.Pair.B).CompareTo(ContactPair.KeyOf(y.Pair.A, y.Pair.B));
+        return byPair != 0 ? byPair : ((int)x.Phase).CompareTo((int)y.Phase);
+    };
 
     private ContactPair? Observe(Collider x, Collider y, bool isTrigger, long step)
     {

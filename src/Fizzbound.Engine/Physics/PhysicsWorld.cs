@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -28,6 +30,12 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         Scene = scene;
         _contactFilter = new ContactFilter(this);
+        // Pairs made up front: a room's first touches, and a new room's while the last one's
+        // partings are still on their way back to the pool, take them from here.
+        for (var i = 0; i < ExpectedPairs; i++)
+        {
+            _pairPool.Push(new ContactPair());
+        }
     }
 
     public Scene Scene { get; }
@@ -200,7 +208,10 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var frame = body != null ? body.Transform : c.Transform;
         var matrix = ShapeMatrix(c, frame);
-        var shape = new ColliderShape(c, c.CreatePrimitive(), matrix.Translation.ToJ(), SafeLinear(matrix));
+        var shape = body?.Native != null && c.KeptShape is { } kept
+            ? Renew(c, kept, matrix)
+            : new ColliderShape(c, c.CreatePrimitive(), matrix.Translation.ToJ(), SafeLinear(matrix));
+        c.KeptShape = null;
         c.Shape = shape;
         c.ShapeMatrix = matrix;
         c.GeometryDirty = false;
@@ -233,6 +244,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         _shapeOwners.Remove(shape.ShapeId);
+        var onBody = c.StaticBody == null && c.Attached != null;
         if (c.StaticBody != null)
         {
             _world?.Remove(c.StaticBody);
@@ -247,9 +259,31 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Colliders.Remove(c);
             body.MassDirty |= !c.IsTrigger;
         }
+        // A collider on a body that is switched off and on again (the bottle's, around a jump)
+        // takes the same shape back rather than making a new one.
+        c.KeptShape = onBody && shape.RigidBody == null ? shape : null;
         c.Shape = null;
         c.Attached = null;
     }
+
+    /// <summary>
+    /// A kept shape made as good as new: its size and placement set afresh and new ids drawn for
+    /// it and its primitive, in the order the constructors would draw them, so the library orders
+    /// its contacts exactly as it would have with a new shape.
+    /// </summary>
+    private static ColliderShape Renew(Collider c, ColliderShape shape, in Matrix4x4 matrix)
+    {
+        ShapeIdOf(shape.Primitive) = World.RequestId();
+        ShapeIdOf(shape) = World.RequestId();
+        c.UpdatePrimitive(shape.Primitive);
+        shape.Translation = matrix.Translation.ToJ();
+        shape.Transformation = SafeLinear(matrix);
+        return shape;
+    }
+
+    // The library draws a shape's id once, when it is made.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
+    private static extern ref ulong ShapeIdOf(Shape shape);
 
     /// <summary>The primitive's placement in the native body's frame: collider offset, object scale and pose relative to the body.</summary>
     private static Matrix4x4 ShapeMatrix(Collider c, Transform frame)

@@ -1,18 +1,23 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fizzbound.Engine.Cameras;
 
 namespace Fizzbound.Engine.Rendering;
 
 /// <summary>
 /// Works out a frame's <see cref="DrawList"/> from the scene without touching the GPU. A mesh
-/// whose bounding sphere lies wholly outside the camera's view is left out, so a long room
-/// costs what its visible part costs. Meshes drawn from model files are always kept: their
-/// size is the file's, not the primitive box's.
+/// whose bounding sphere lies wholly outside the camera's view is left out, and whole columns
+/// of the room (<see cref="RendererGrid"/>) are left out at once when their box is, so a long
+/// room costs what the stretch near the camera costs. Meshes drawn from model files are
+/// always kept: their size is the file's, not the primitive box's.
 /// </summary>
 public sealed class DrawListBuilder
 {
     // The six planes of the view, pointing inwards: left, right, bottom, top, near, far.
     private readonly Vector4[] _planes = new Vector4[6];
+
+    // The scene indices of the renderers that passed, put back in the scene's order.
+    private readonly List<int> _kept = new(1024);
 
     public DrawList List { get; } = new();
 
@@ -34,18 +39,58 @@ public sealed class DrawListBuilder
         SetPlanes(list.View * list.Projection);
         var culled = 0;
         var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        var grid = world.Grid;
+        grid.Refresh();
+        _kept.Clear();
+        var columns = grid.Columns;
+        for (var i = 0; i < columns.Count; i++)
         {
-            var r = renderers[i];
+            var column = columns[i];
+            var members = column.Members;
+            if (members.Count == 0)
+            {
+                continue;
+            }
+            if (!BoxInView(column.Min, column.Max))
+            {
+                culled += members.Count;
+                continue;
+            }
+            for (var j = 0; j < members.Count; j++)
+            {
+                var r = members[j];
+                if (!r.Visible || r.IsDestroyed)
+                {
+                    continue;
+                }
+                if (!SphereInView(r.CullCenter, r.CullRadius))
+                {
+                    culled++;
+                    continue;
+                }
+                _kept.Add(r.WorldIndex);
+            }
+        }
+        var loose = grid.Loose.Members;
+        for (var j = 0; j < loose.Count; j++)
+        {
+            var r = loose[j];
             if (!r.Visible || r.IsDestroyed)
             {
                 continue;
             }
-            if (string.IsNullOrEmpty(r.Model) && !InView(r))
+            if (string.IsNullOrEmpty(r.Model) && !SphereInView(r.CullCenter, r.CullRadius))
             {
                 culled++;
                 continue;
             }
+            _kept.Add(r.WorldIndex);
+        }
+        // In the scene's own order, as a list of every renderer would give them.
+        CollectionsMarshal.AsSpan(_kept).Sort();
+        for (var i = 0; i < _kept.Count; i++)
+        {
+            var r = renderers[_kept[i]];
             var m = r.Transform.WorldMatrix;
             var item = new DrawItem
             {
@@ -90,29 +135,34 @@ public sealed class DrawListBuilder
         return length > 0f ? plane / length : plane;
     }
 
-    /// <summary>Whether the sphere round the renderer's mesh box, where it is now, reaches into the view.</summary>
-    private bool InView(MeshRenderer r)
+    /// <summary>Whether a sphere reaches into the view (a sphere that is not finite counts as in view).</summary>
+    private bool SphereInView(Vector3 c, float r)
     {
-        var t = r.Transform;
-        var mesh = r.MeshData;
-        if (r.CullVersion != t.Version || r.CullMesh != mesh)
-        {
-            var world = t.WorldMatrix;
-            var scale = MathF.Max(
-                new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-            r.CullCenter = Vector3.Transform(mesh.Center, world);
-            r.CullRadius = mesh.Size.Length() * 0.5f * MathF.Sqrt(scale);
-            r.CullVersion = t.Version;
-            r.CullMesh = mesh;
-        }
-        var c = r.CullCenter;
-        var radius = -r.CullRadius;
+        var radius = -r;
         var planes = _planes;
         for (var i = 0; i < planes.Length; i++)
         {
             var p = planes[i];
             if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < radius)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Whether a box may reach into the view: false only when it lies wholly behind one plane.</summary>
+    private bool BoxInView(Vector3 min, Vector3 max)
+    {
+        var planes = _planes;
+        for (var i = 0; i < planes.Length; i++)
+        {
+            var p = planes[i];
+            // The corner furthest along the plane's normal.
+            var x = p.X >= 0f ? max.X : min.X;
+            var y = p.Y >= 0f ? max.Y : min.Y;
+            var z = p.Z >= 0f ? max.Z : min.Z;
+            if (p.X * x + p.Y * y + p.Z * z + p.W < 0f)
             {
                 return false;
             }

@@ -4,7 +4,7 @@ namespace Fizzbound.Engine.Rendering;
 /// Draws a mesh with a material at its object's place. The mesh is a primitive, or a model
 /// file under content (glTF or OBJ) when <see cref="Model"/> is set.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, ITransformWatcher
 {
     private static readonly Material Fallback = new("Default", new Color(0.86f, 0.84f, 0.8f));
 
@@ -13,14 +13,21 @@ public sealed class MeshRenderer : Component
 
     internal int WorldIndex = -1;
 
-    // The world bounding sphere the draw list culls with, worked out again only when the placement or mesh changes.
-    internal int CullVersion = -1;
-    internal MeshData? CullMesh;
+    // The world bounding sphere the draw list culls with, worked out again when the placement or
+    // mesh changes, and the column of the draw index it is filed in.
     internal System.Numerics.Vector3 CullCenter;
     internal float CullRadius;
+    internal int MovedSlot = -1;
+    internal bool Filed;
+    internal RendererGrid.Column? Column;
+    internal int ColumnSlot = -1;
+    private RenderWorld? _world;
+    private ITransformWatcher? _nextWatcher;
+    private bool _watching;
 
     private string _mesh = PrimitiveMesh.Box;
     private MeshData? _meshData;
+    private string? _model;
 
     /// <summary>A mesh name: one of <see cref="PrimitiveMesh"/>'s, or one the game registered with <see cref="MeshLibrary"/>.</summary>
     public string Mesh
@@ -30,11 +37,20 @@ public sealed class MeshRenderer : Component
         {
             _mesh = value;
             _meshData = null;
+            _world?.Grid.Moved(this);
         }
     }
 
     /// <summary>A model file under content, e.g. "models/chair.glb"; drawn instead of <see cref="Mesh"/>.</summary>
-    public string? Model { get; set; }
+    public string? Model
+    {
+        get => _model;
+        set
+        {
+            _model = value;
+            _world?.Grid.Moved(this);
+        }
+    }
 
     /// <summary>False hides the mesh while the component keeps running.</summary>
     public bool Visible { get; set; } = true;
@@ -76,8 +92,53 @@ public sealed class MeshRenderer : Component
         {
             Log.Error($"Unknown mesh '{_mesh}' on {GameObject.Name}; drawn as a box");
         }
-        RenderWorld.Of(Scene).Add(this);
+        _world = RenderWorld.Of(Scene);
+        _world.Add(this);
+        if (!_watching)
+        {
+            _watching = true;
+            _nextWatcher = Transform.Watcher;
+            Transform.Watcher = this;
+        }
     }
 
-    protected internal override void OnDisable() => RenderWorld.Of(Scene).Remove(this);
+    protected internal override void OnDisable()
+    {
+        _world?.Remove(this);
+        _world = null;
+        if (!_watching)
+        {
+            return;
+        }
+        _watching = false;
+        var t = Transform;
+        if (t.Watcher == this)
+        {
+            t.Watcher = _nextWatcher;
+        }
+        else
+        {
+            for (var w = t.Watcher; w != null; w = w.NextWatcher)
+            {
+                if (w.NextWatcher == this)
+                {
+                    w.NextWatcher = _nextWatcher;
+                    break;
+                }
+            }
+        }
+        _nextWatcher = null;
+    }
+
+    ITransformWatcher? ITransformWatcher.NextWatcher
+    {
+        get => _nextWatcher;
+        set => _nextWatcher = value;
+    }
+
+    void ITransformWatcher.TransformChanged()
+    {
+        _world?.Grid.Moved(this);
+        _nextWatcher?.TransformChanged();
+    }
 }

@@ -22,9 +22,20 @@ public sealed class RenderWorld
     /// <summary>The key light last enabled, if any.</summary>
     public DirectionalLight? Light { get; internal set; }
 
-    internal void Add(MeshRenderer r) => AddTo(_renderers, r, ref r.WorldIndex);
+    /// <summary>The renderers filed by place, for culling.</summary>
+    internal RendererGrid Grid { get; } = new();
 
-    internal void Remove(MeshRenderer r) => RemoveFrom(_renderers, r, ref r.WorldIndex, static (x, i) => x.WorldIndex = i);
+    internal void Add(MeshRenderer r)
+    {
+        AddTo(_renderers, r, ref r.WorldIndex);
+        Grid.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        RemoveFrom(_renderers, r, ref r.WorldIndex, static (x, i) => x.WorldIndex = i);
+        Grid.Remove(r);
+    }
 
     internal void Add(ParticleEffect e) => AddTo(_effects, e, ref e.WorldIndex);
 

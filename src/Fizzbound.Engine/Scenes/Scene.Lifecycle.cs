@@ -27,9 +27,11 @@ public sealed partial class Scene
     {
         go.SetActiveInHierarchyFlag(go.ComputeActiveInHierarchy());
         into.Add(go);
-        foreach (var child in go.Transform.Children)
+        // By index: a foreach over the read-only view would box its enumerator on every object.
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            CollectAndFlag(child.GameObject, into);
+            CollectAndFlag(t.GetChild(i).GameObject, into);
         }
     }
 

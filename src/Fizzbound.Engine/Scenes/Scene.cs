@@ -111,6 +111,19 @@ public sealed partial class Scene
         return root;
     }
 
+    /// <summary>
+    /// Copies a template into the scene switched off: nothing in it is created or activated
+    /// until it is switched on, when all of it runs as a fresh copy's would. For things kept
+    /// ready so that play need not build them.
+    /// </summary>
+    public GameObject InstantiateInactive(Assets.Template template, Transform? parent = null)
+    {
+        var root = template.BuildDetached(this);
+        root.SetActive(false);
+        Adopt(root, parent);
+        return root;
+    }
+
     internal void AttachRoot(GameObject go)
     {
         if (go.IsLive && !_roots.Contains(go))

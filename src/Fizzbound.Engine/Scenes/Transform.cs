@@ -18,6 +18,9 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => GameObject = owner;
 
+    /// <summary>Told of every change to this placement or a parent's (the first of a chain: see <see cref="ITransformWatcher"/>).</summary>
+    internal ITransformWatcher? Watcher;
+
     public GameObject GameObject { get; }
 
     public Transform? Parent { get; private set; }
@@ -238,6 +241,7 @@ public sealed class Transform
     {
         Version++;
         _dirty = true;
+        Watcher?.TransformChanged();
         foreach (var child in _children)
         {
             child.MarkDirty();

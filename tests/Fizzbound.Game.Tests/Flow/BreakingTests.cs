@@ -9,11 +9,12 @@ public sealed class BreakingTests
 {
     private const float LevelTwoGlassX = 12.5f;
 
+    // Broken copies wait switched off from the room's set-up: the one that counts is the one switched on.
     private static GameObject? RootNamed(GameSession game, string name)
     {
         foreach (var root in game.World.Scene.Roots)
         {
-            if (root.Name == name && !root.IsDestroyed)
+            if (root.Name == name && !root.IsDestroyed && root.ActiveSelf)
             {
                 return root;
             }

@@ -9,6 +9,7 @@ public sealed class GlassWall : BreakablePiece
 
     protected override void Awake()
     {
+        base.Awake();
         _levelManager = Require(Scene.FindObjectOfType<LevelManager>(), "LevelManager not found");
     }
 

@@ -129,7 +129,7 @@ public sealed partial class Bottle : Component
             PlayEvents.OnBounce?.Invoke(Transform.Position);
         }
         // The game's own text, "stopfly" and all.
-        Log.Info("State after stopfly " + State);
+        Log.Info(TextCache.Get(TextCache.Kind.StateAfterFly, (int)State, 0, static (state, _) => "State after stopfly " + (BottleState)state));
     }
 
     /// <summary>Stops every jump, bounce, flight and sway tween and the foam; the collider is on afterwards.</summary>

@@ -52,7 +52,7 @@ public sealed class CoinActivator : Component
             _circle.ShapeRadius = _radiusScale * _radiusValues[_currentLevel];
             _circle.Play();
         }
-        Log.Info("CoinActivator level increased: " + _currentLevel.ToString(CultureInfo.InvariantCulture));
+        Log.Info(TextCache.Get(TextCache.Kind.CoinActivatorIncreased, _currentLevel, 0, static (level, _) => "CoinActivator level increased: " + level.ToString(CultureInfo.InvariantCulture)));
     }
 
     public void ResetRaduisLevel()
@@ -60,7 +60,7 @@ public sealed class CoinActivator : Component
         _currentLevel = 0;
         ApplyRadius();
         _circle?.Stop();
-        Log.Info("CoinActivator level reset: " + _currentLevel.ToString(CultureInfo.InvariantCulture));
+        Log.Info(TextCache.Get(TextCache.Kind.CoinActivatorReset, _currentLevel, 0, static (level, _) => "CoinActivator level reset: " + level.ToString(CultureInfo.InvariantCulture)));
     }
 
     private void ApplyRadius()

@@ -36,7 +36,8 @@ public sealed class HoopCounter : Component
         HoopsDunked += 1;
         Streak = isPerfect ? Streak + 1 : 0;
         PerfectDunks += isPerfect ? 1 : 0;
-        Log.Info("Dunk added " + HoopsDunked + " Perfect " + (isPerfect ? "True" : "False") + " Streak " + Streak);
+        Log.Info(TextCache.Get(TextCache.Kind.Dunk, HoopsDunked, Streak * 2 + (isPerfect ? 1 : 0),
+            static (dunks, run) => "Dunk added " + dunks + " Perfect " + ((run & 1) != 0 ? "True" : "False") + " Streak " + (run >> 1)));
         if (isPerfect)
         {
             Actions.OnPerfectDunk?.Invoke();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Tweening;
 using Fizzbound.Engine.UI;
@@ -48,7 +47,7 @@ public sealed class CoinsLabel : Component
     {
         if (_textLabel != null)
         {
-            _textLabel.Value = _coins.ToString("F0", CultureInfo.InvariantCulture);
+            _textLabel.Value = TextCache.Number(_coins);
         }
     }
 }

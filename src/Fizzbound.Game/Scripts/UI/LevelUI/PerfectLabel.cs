@@ -16,6 +16,7 @@ public sealed class PerfectLabel : Component
     private readonly Action _onPerfect;
     private readonly Func<Color> _getColor;
     private readonly Action<Color> _setColor;
+    private Tween? _fade;
 
     public PerfectLabel()
     {
@@ -31,7 +32,11 @@ public sealed class PerfectLabel : Component
         GameObject.SetActive(false);
     }
 
-    protected override void OnDestroy() => Actions.OnPerfectDunk -= _onPerfect;
+    protected override void OnDestroy()
+    {
+        Actions.OnPerfectDunk -= _onPerfect;
+        _fade?.Kill();
+    }
 
     public void PlayEffect()
     {
@@ -41,8 +46,18 @@ public sealed class PerfectLabel : Component
         }
         _textLabel.Alpha = 1f;
         GameObject.SetActive(true);
-        Scene.Tweens.ToAlpha(_getColor, _setColor, 0f, FadeDuration)
-            .SetEase(Ease.InQuart)
-            .SetTarget(_textLabel);
+        // One fade, kept and played again for each dunk: it starts from full colour each time,
+        // as a new one would, and a fade still running is taken over from where it is.
+        if (_fade == null)
+        {
+            _fade = Scene.Tweens.ToAlpha(_getColor, _setColor, 0f, FadeDuration)
+                .SetEase(Ease.InQuart)
+                .SetTarget(_textLabel)
+                .SetAutoKill(false);
+        }
+        else
+        {
+            _fade.Replay();
+        }
     }
 }
