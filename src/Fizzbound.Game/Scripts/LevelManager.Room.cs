@@ -95,6 +95,8 @@ public sealed partial class LevelManager
                 Log.Error("Level generator is not set");
                 return null;
             }
+            // The number the player sees picks the room's band and feeds its seed.
+            _randomLevelCreator.LevelNumber = DisplayLevel == int.MaxValue ? int.MaxValue : DisplayLevel + 1;
             return _randomLevelCreator.InstantiateLevel(_IsLevelRestart);
         }
         if (Level < 0 || Level >= _levelTemplates.Count)
