@@ -2,5 +2,10 @@ namespace Fizzbound.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => args is ["analytics", ..] ? AnalyticsBench.Run() : BenchRunner.Run(args);
+    public static int Main(string[] args) => args switch
+    {
+        ["analytics", ..] => AnalyticsBench.Run(),
+        _ when args.Contains("--playtest") => PlaytestBench.Run(args),
+        _ => BenchRunner.Run(args),
+    };
 }

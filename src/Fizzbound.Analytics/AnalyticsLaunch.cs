@@ -11,17 +11,18 @@ public static class AnalyticsLaunch
     /// puts it behind the game's analytics client in the loaded scene. Call after the scene
     /// loads and before its first frame. The returned store is the caller's to dispose.
     /// </summary>
-    public static AnalyticsStore? Attach(Scene scene, EngineContext context)
+    /// <param name="isOn">The live switch (the settings screen's); when given it also decides at launch.</param>
+    public static AnalyticsStore? Attach(Scene scene, EngineContext context, Func<bool>? isOn = null)
     {
         var setup = scene.FindObjectOfType<AnalyticsSetup>(includeInactive: true);
-        if (setup == null || !AnalyticsSwitch.IsOn(context.App.PersistentDataPath))
+        if (setup == null || !(isOn?.Invoke() ?? AnalyticsSwitch.IsOn(context.App.PersistentDataPath)))
         {
             return null;
         }
         var store = AnalyticsStore.Open(context.App.PersistentDataPath, context.App.Version, context.Log);
         if (store != null)
         {
-            setup.Client = new StoringAnalyticsClient(setup.Client ?? new LocalAnalyticsClient(context.Log), store, context.Log);
+            setup.Client = new StoringAnalyticsClient(setup.Client ?? new LocalAnalyticsClient(context.Log), store, context.Log) { IsOn = isOn };
         }
         return store;
     }

@@ -20,9 +20,19 @@ public sealed class StoringAnalyticsClient(IAnalyticsClient inner, AnalyticsStor
 
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => inner.CheckAndFixDependenciesAsync();
 
+    /// <summary>
+    /// The player's switch as it stands now (the settings screen can turn it off mid-session);
+    /// null means on. Switched off, events still reach the inner client but nothing is stored.
+    /// </summary>
+    public Func<bool>? IsOn { get; set; }
+
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
     {
         inner.LogEvent(name, parameters);
+        if (IsOn != null && !IsOn())
+        {
+            return;
+        }
         store.Capture(name, parameters);
         ReportWarnings();
     }

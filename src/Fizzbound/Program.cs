@@ -3,6 +3,7 @@ using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Hosting;
 using Fizzbound.Engine.Rendering;
+using Fizzbound.Shell;
 using MyGame;
 
 namespace Fizzbound;
@@ -13,6 +14,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Contains("--playtest"))
+        {
+            return Fizzbound.Playtest.PlaytestCommand.Run(args, Console.Out, Console.Error);
+        }
         LaunchOptions options;
         string? report;
         try
@@ -31,6 +36,7 @@ public static class Program
         {
             Console.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             Console.WriteLine(ReportUsage);
+            Console.WriteLine(Fizzbound.Playtest.PlaytestCommand.Usage);
             return 0;
         }
         if (report != null)
@@ -70,7 +76,7 @@ public static class Program
                 return 2;
             }
         }
-        var audio = options.Headless ? null : new RaylibAudioDevice();
+        var audio = options.Headless ? null : new ShellAudio(new RaylibAudioDevice());
         // Development features (the developer panel and tuning) come only with --dev, in any build.
         var context = Bootstrap.CreateContext(options, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out, identity: GameAssembly.Identity);
         if (options.Headless)
@@ -92,7 +98,10 @@ public static class Program
     {
         context.Assets.CheckAll();
         using var host = new HeadlessHost(context) { HashEvery = options.HashEvery };
-        var store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
+        var scene = host.LoadScene(options.Scene);
+        using var shell = new DesktopShell(host, new SettingsStore(context.App.PersistentDataPath, context.Log)) { UseDefaultBindings = script != null, ReadOnly = true };
+        var playerSettings = shell.Settings;
+        var store = AnalyticsLaunch.Attach(scene, context, () => playerSettings.Analytics);
         try
         {
             if (script != null)
@@ -111,12 +120,23 @@ public static class Program
 
     private static int RunWindow(EngineContext context, LaunchOptions options, List<ScriptedEvent>? script)
     {
-        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight) { HashEvery = options.HashEvery };
+        var settings = new SettingsStore(context.App.PersistentDataPath, context.Log);
+        var played = script == null && options.ScreenshotFile == null;
+        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight, vsync: settings.Load().Vsync) { HashEvery = options.HashEvery };
         AnalyticsStore? store = null;
+        DesktopShell? shell = null;
         try
         {
             context.Assets.CheckAll();
-            store = AnalyticsLaunch.Attach(host.LoadScene(options.Scene), context);
+            var scene = host.LoadScene(options.Scene);
+            // A scripted or pictured run plays with the default keys, keeps the size it was given and writes no settings.
+            shell = new DesktopShell(host, settings, host, context.Audio as ShellAudio) { UseDefaultBindings = !played, ReadOnly = !played };
+            var playerSettings = shell.Settings;
+            store = AnalyticsLaunch.Attach(scene, context, () => playerSettings.Analytics);
+            if (played && !options.SizeGiven)
+            {
+                shell.ApplyWindowSettings();
+            }
             if (script != null)
             {
                 host.AddScript(script);
@@ -138,6 +158,7 @@ public static class Program
         }
         finally
         {
+            shell?.Dispose();
             AnalyticsLaunch.Close(store, context.Log);
         }
     }

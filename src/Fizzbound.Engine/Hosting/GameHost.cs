@@ -50,10 +50,21 @@ public abstract class GameHost : IDisposable
         return _scene;
     }
 
+    /// <summary>
+    /// Called after the frame's input is in and before the frame runs: a shell around the
+    /// game reads its own keys here and may freeze the clock or mute the game's input.
+    /// </summary>
+    public event Action<Scene>? BeforeFrame;
+
+    /// <summary>Called after the frame has run and before it is drawn, for what a shell shows over the game.</summary>
+    public event Action<Scene>? AfterFrame;
+
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds and draws it.</summary>
     protected void RunFrame(float unscaledDelta)
     {
+        BeforeFrame?.Invoke(Scene);
         FrameLoop.RunFrame(Scene, unscaledDelta);
+        AfterFrame?.Invoke(Scene);
         Renderer.Render(Scene);
         if (HashEvery > 0 && Frame % HashEvery == 0)
         {

@@ -40,6 +40,13 @@ public sealed class GameTime
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>
+    /// While frozen the scaled clock stands still whatever the time scale: no physics steps,
+    /// no scaled time, a frame delta of 0; the unscaled clock runs on for menus. The time
+    /// scale the game set is kept and applies again once thawed.
+    /// </summary>
+    public bool Frozen { get; set; }
+
     internal float Accumulator { get; set; }
 
     internal void BeginFrame(float unscaledDelta)
@@ -49,7 +56,7 @@ public sealed class GameTime
             unscaledDelta = 0f;
         }
         UnscaledDeltaTime = unscaledDelta;
-        FrameDelta = unscaledDelta * _timeScale;
+        FrameDelta = Frozen ? 0f : unscaledDelta * _timeScale;
         Time += FrameDelta;
         UnscaledTime += unscaledDelta;
         FrameCount++;

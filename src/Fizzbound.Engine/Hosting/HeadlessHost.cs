@@ -68,6 +68,18 @@ public sealed class HeadlessHost : GameHost
 
     public void KeyUp(KeyCode key) => _queued.Add(() => Input.SetKey(key, false));
 
+    public void PadDown(PadButton button) => _queued.Add(() => Input.SetPad(button, true));
+
+    public void PadUp(PadButton button) => _queued.Add(() => Input.SetPad(button, false));
+
+    /// <summary>Presses a pad button for one frame and releases it on the next.</summary>
+    public void TapPad(PadButton button)
+    {
+        PadDown(button);
+        Step();
+        PadUp(button);
+    }
+
     /// <summary>Presses a key for one frame and releases it on the next.</summary>
     public void Tap(KeyCode key)
     {

@@ -12,6 +12,7 @@ public enum KeyCode
     Left, Right, Up, Down,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Period,
+    LeftAlt, RightAlt,
 }
 
 public enum PointerButton
@@ -20,13 +21,40 @@ public enum PointerButton
     Secondary = 1,
 }
 
+/// <summary>Buttons of a game pad, named by their place (A is the lower face button); the stick also reads as the D-pad.</summary>
+public enum PadButton
+{
+    A,
+    B,
+    X,
+    Y,
+    Start,
+    Back,
+    LeftBumper,
+    RightBumper,
+    LeftTrigger,
+    RightTrigger,
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
+}
+
+/// <summary>The kind of device that last pressed something.</summary>
+public enum InputDevice
+{
+    Keyboard,
+    Mouse,
+    Pad,
+}
+
 /// <summary>
 /// Keyboard and pointer state of the current frame, filled by the host before the
 /// frame runs: held keys, keys that went down or up this frame, the pointer and typed text.
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = (int)KeyCode.Period + 1;
+    private const int KeyCount = (int)KeyCode.RightAlt + 1;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
@@ -34,6 +62,20 @@ public sealed class InputState
     private readonly bool[] _pointerDown = new bool[2];
     private readonly bool[] _pointerUp = new bool[2];
     private readonly List<char> _typed = [];
+    private const int PadCount = (int)PadButton.DpadRight + 1;
+    private readonly bool[] _padHeld = new bool[PadCount];
+    private readonly bool[] _padDown = new bool[PadCount];
+    private readonly bool[] _padUp = new bool[PadCount];
+
+    /// <summary>
+    /// While muted, keys, pad buttons and the secondary pointer button read as idle to
+    /// everyone (the primary pointer still reaches the widgets): a shell sets it while its
+    /// menu is over the game, after reading what it needs.
+    /// </summary>
+    public bool Muted { get; set; }
+
+    /// <summary>The device that last pressed a key or button (the pointer counts on a press).</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -43,17 +85,40 @@ public sealed class InputState
 
     public IReadOnlyList<char> TypedText => _typed;
 
-    public bool GetKey(KeyCode key) => _held[(int)key];
+    public bool GetKey(KeyCode key) => !Muted && _held[(int)key];
 
-    public bool GetKeyDown(KeyCode key) => _down[(int)key];
+    public bool GetKeyDown(KeyCode key) => !Muted && _down[(int)key];
 
-    public bool GetKeyUp(KeyCode key) => _up[(int)key];
+    public bool GetKeyUp(KeyCode key) => !Muted && _up[(int)key];
 
-    public bool GetPointer(PointerButton button = PointerButton.Primary) => _pointerHeld[(int)button];
+    public bool GetPad(PadButton button) => !Muted && _padHeld[(int)button];
 
-    public bool GetPointerDown(PointerButton button = PointerButton.Primary) => _pointerDown[(int)button];
+    public bool GetPadDown(PadButton button) => !Muted && _padDown[(int)button];
 
-    public bool GetPointerUp(PointerButton button = PointerButton.Primary) => _pointerUp[(int)button];
+    public bool GetPadUp(PadButton button) => !Muted && _padUp[(int)button];
+
+    public bool GetPointer(PointerButton button = PointerButton.Primary) => !(Muted && button != PointerButton.Primary) && _pointerHeld[(int)button];
+
+    public bool GetPointerDown(PointerButton button = PointerButton.Primary) => !(Muted && button != PointerButton.Primary) && _pointerDown[(int)button];
+
+    public bool GetPointerUp(PointerButton button = PointerButton.Primary) => !(Muted && button != PointerButton.Primary) && _pointerUp[(int)button];
+
+    /// <summary>The first key that went down this frame, or <see cref="KeyCode.None"/> (for rebinding).</summary>
+    public KeyCode FirstKeyDown()
+    {
+        if (Muted)
+        {
+            return KeyCode.None;
+        }
+        for (var i = 1; i < KeyCount; i++)
+        {
+            if (_down[i])
+            {
+                return (KeyCode)i;
+            }
+        }
+        return KeyCode.None;
+    }
 
     /// <summary>Starts a new frame: the went-down and went-up marks of the last frame are cleared.</summary>
     public void BeginFrame()
@@ -62,6 +127,8 @@ public sealed class InputState
         Array.Clear(_up);
         Array.Clear(_pointerDown);
         Array.Clear(_pointerUp);
+        Array.Clear(_padDown);
+        Array.Clear(_padUp);
         _typed.Clear();
     }
 
@@ -76,10 +143,30 @@ public sealed class InputState
         if (held)
         {
             _down[i] = true;
+            LastDevice = InputDevice.Keyboard;
         }
         else
         {
             _up[i] = true;
+        }
+    }
+
+    public void SetPad(PadButton button, bool held)
+    {
+        var i = (int)button;
+        if (_padHeld[i] == held)
+        {
+            return;
+        }
+        _padHeld[i] = held;
+        if (held)
+        {
+            _padDown[i] = true;
+            LastDevice = InputDevice.Pad;
+        }
+        else
+        {
+            _padUp[i] = true;
         }
     }
 
@@ -96,6 +183,7 @@ public sealed class InputState
         if (held)
         {
             _pointerDown[i] = true;
+            LastDevice = InputDevice.Mouse;
         }
         else
         {

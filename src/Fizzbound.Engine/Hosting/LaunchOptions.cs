@@ -34,6 +34,9 @@ public sealed record LaunchOptions
 
     public int WindowHeight { get; init; } = 720;
 
+    /// <summary>True when --size was given, so a remembered window size does not override it.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>The usage text with the app's names filled in.</summary>
     public static string UsageFor(AppIdentity identity) => UsageText
         .Replace("{product}", identity.ProductName, StringComparison.Ordinal)
@@ -98,7 +101,7 @@ public sealed record LaunchOptions
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w >= 160 && h >= 120 && w <= 16384 && h <= 16384)
         {
-            return o with { WindowWidth = w, WindowHeight = h };
+            return o with { WindowWidth = w, WindowHeight = h, SizeGiven = true };
         }
         throw new ArgumentException("--size needs WIDTHxHEIGHT in pixels, for example 1920x1080");
     }

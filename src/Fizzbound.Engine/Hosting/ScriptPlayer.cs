@@ -42,6 +42,12 @@ public sealed class ScriptPlayer
                 input.MovePointer(e.Point);
                 input.SetPointer(PointerButton.Primary, false);
                 break;
+            case ScriptedAction.PadDown:
+                input.SetPad(e.Pad, true);
+                break;
+            case ScriptedAction.PadUp:
+                input.SetPad(e.Pad, false);
+                break;
             case ScriptedAction.WidgetPress:
             case ScriptedAction.WidgetRelease:
                 if (scene.Find(e.WidgetPath!) is { } go && scene.UI.ScreenCenterOf(go) is { } centre)

@@ -11,10 +11,12 @@ public enum ScriptedAction
     PointerRelease,
     WidgetPress,
     WidgetRelease,
+    PadDown,
+    PadUp,
 }
 
 /// <summary>One input event at a given frame (frames count from 1).</summary>
-public readonly record struct ScriptedEvent(long Frame, ScriptedAction Action, KeyCode Key = KeyCode.None, Vector2 Point = default, string? WidgetPath = null);
+public readonly record struct ScriptedEvent(long Frame, ScriptedAction Action, KeyCode Key = KeyCode.None, Vector2 Point = default, string? WidgetPath = null, PadButton Pad = PadButton.A);
 
 public sealed class ScriptedInputException(string message) : Exception(message);
 
@@ -24,6 +26,7 @@ public sealed class ScriptedInputException(string message) : Exception(message);
 /// FRAME key NAME down|up
 /// FRAME pointer X Y press|release
 /// FRAME widget PATH press|release
+/// FRAME pad BUTTON down|up
 /// </code>
 /// </summary>
 public static class ScriptedInput
@@ -114,8 +117,24 @@ public static class ScriptedInput
                     "release" => new ScriptedEvent(frame, ScriptedAction.WidgetRelease, WidgetPath: path),
                     _ => throw new ScriptedInputException($"{where}: expected 'press' or 'release', found '{last}'"),
                 };
+            case "pad" when p.Length == 4:
+                return ParsePad(frame, p[2], last, where);
             default:
-                throw new ScriptedInputException($"{where}: expected 'FRAME key NAME down|up', 'FRAME pointer X Y press|release' or 'FRAME widget PATH press|release'");
+                throw new ScriptedInputException($"{where}: expected 'FRAME key NAME down|up', 'FRAME pointer X Y press|release', 'FRAME widget PATH press|release' or 'FRAME pad BUTTON down|up'");
         }
+    }
+
+    private static ScriptedEvent ParsePad(long frame, string name, string last, string where)
+    {
+        if (!Enum.TryParse<PadButton>(name, ignoreCase: true, out var button) || !Enum.IsDefined(button) || name.Length == 0 || char.IsDigit(name[0]))
+        {
+            throw new ScriptedInputException($"{where}: unknown pad button '{name}' (one of {string.Join(", ", Enum.GetNames<PadButton>())})");
+        }
+        return last switch
+        {
+            "down" => new ScriptedEvent(frame, ScriptedAction.PadDown, Pad: button),
+            "up" => new ScriptedEvent(frame, ScriptedAction.PadUp, Pad: button),
+            _ => throw new ScriptedInputException($"{where}: expected 'down' or 'up', found '{last}'"),
+        };
     }
 }

@@ -5,18 +5,35 @@ using Raylib_cs;
 namespace Fizzbound.Engine.Hosting;
 
 /// <summary>The desktop window on raylib: polls input, runs the shared frame loop, draws, honours the target frame rate.</summary>
-public sealed class WindowHost : GameHost
+public sealed class WindowHost : GameHost, IWindowControl
 {
     private static readonly (KeyCode Code, KeyboardKey Key)[] KeyMap = BuildKeyMap();
     private int _appliedFrameRate = int.MinValue;
     private bool _wasMinimized;
     private readonly ScriptPlayer _script = new();
+    private (int X, int Y, int Width, int Height) _windowed;
 
-    public WindowHost(EngineContext context, IRenderer renderer, int width = 1280, int height = 720, bool hidden = false)
+    private static readonly (PadButton Pad, GamepadButton Button)[] PadMap =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1), (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+    ];
+
+    /// <param name="vsync">Wait for the display's refresh (chosen before the window opens, when the driver honours it best).</param>
+    public WindowHost(EngineContext context, IRenderer renderer, int width = 1280, int height = 720, bool hidden = false, bool vsync = false)
         : base(context, renderer)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
         if (hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
@@ -166,6 +183,76 @@ public sealed class WindowHost : GameHost
         {
             input.Type((char)c);
         }
+        PollPad(input);
+    }
+
+    private static void PollPad(InputState input)
+    {
+        var available = Raylib.IsGamepadAvailable(0);
+        foreach (var (pad, button) in PadMap)
+        {
+            input.SetPad(pad, available && Raylib.IsGamepadButtonDown(0, button) || available && StickOrTrigger(pad));
+        }
+    }
+
+    // The left stick reads as the D-pad and an analogue trigger past a third of its travel as held.
+    private static bool StickOrTrigger(PadButton pad) => pad switch
+    {
+        PadButton.DpadUp => Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY) < -0.5f,
+        PadButton.DpadDown => Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY) > 0.5f,
+        PadButton.DpadLeft => Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) < -0.5f,
+        PadButton.DpadRight => Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) > 0.5f,
+        PadButton.LeftTrigger => Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > -0.33f && Raylib.GetGamepadAxisCount(0) > 4,
+        PadButton.RightTrigger => Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > -0.33f && Raylib.GetGamepadAxisCount(0) > 5,
+        _ => false,
+    };
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen == IsFullscreen)
+        {
+            return;
+        }
+        if (fullscreen)
+        {
+            _windowed = Placement;
+        }
+        Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+    }
+
+    public void SetVsync(bool vsync)
+    {
+        if (vsync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    public (int X, int Y, int Width, int Height) Placement
+    {
+        get
+        {
+            if (IsFullscreen && _windowed.Width > 0)
+            {
+                return _windowed;
+            }
+            var p = Raylib.GetWindowPosition();
+            return ((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    public void Place(int x, int y, int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(x, y);
+        UpdateScreenSize();
     }
 
     private void PollApplicationState()
@@ -206,6 +293,7 @@ public sealed class WindowHost : GameHost
             (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
             (KeyCode.Left, KeyboardKey.Left), (KeyCode.Right, KeyboardKey.Right), (KeyCode.Up, KeyboardKey.Up), (KeyCode.Down, KeyboardKey.Down),
             (KeyCode.Minus, KeyboardKey.Minus), (KeyCode.Period, KeyboardKey.Period),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
         ]);
         return [.. map];
     }

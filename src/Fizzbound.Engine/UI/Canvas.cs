@@ -34,6 +34,9 @@ public sealed class Canvas : Component
     /// <summary>Canvases with a higher order are drawn over, and take pointer input before, lower ones.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float ScaleFactor => Frame.Scale.X;
+
     /// <summary>The canvas size in units: the window size divided by the scale.</summary>
     public Vector2 Size => Frame.Local.Size;
 

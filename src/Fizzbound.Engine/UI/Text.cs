@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fizzbound.Engine.Rendering;
 
 namespace Fizzbound.Engine.UI;
 
@@ -36,6 +37,12 @@ public sealed class Text : Graphic
     public float FontSize { get; set; } = 36f;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
+    /// <summary>A rim drawn round every glyph so the label reads on any background; clear (the default) draws none.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>The rim's width in canvas units.</summary>
+    public float OutlineWidth { get; set; }
 
     /// <summary>Distance between lines as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.15f;

@@ -16,6 +16,8 @@ public static partial class UiDrawer
         }
         var font = UiFonts.Get(px);
         var color = ToRaylib(text.DrawColor);
+        var rim = text.OutlineColor.A > 0f && text.OutlineWidth > 0f ? MathF.Max(1f, MathF.Round(text.OutlineWidth * scale.Y)) : 0f;
+        var rimColor = ToRaylib(new Rendering.Color(text.OutlineColor.R, text.OutlineColor.G, text.OutlineColor.B, text.OutlineColor.A * text.DrawColor.A));
         var value = text.Value;
         var lineAdvance = px * text.LineSpacing;
         var lines = 1;
@@ -55,7 +57,16 @@ public static partial class UiDrawer
                 var c = value[j];
                 if (c != ' ')
                 {
-                    Raylib.DrawTextCodepoint(font.Font, c < 256 ? c : '?', new Vector2(MathF.Round(pen), y), px, color);
+                    var at = new Vector2(MathF.Round(pen), y);
+                    if (rim > 0f)
+                    {
+                        for (var k = 0; k < 8; k++)
+                        {
+                            var d = RimOffsets[k] * rim;
+                            Raylib.DrawTextCodepoint(font.Font, c < 256 ? c : '?', at + d, px, rimColor);
+                        }
+                    }
+                    Raylib.DrawTextCodepoint(font.Font, c < 256 ? c : '?', at, px, color);
                 }
                 pen += font.Advance(c) * px;
             }
@@ -72,6 +83,11 @@ public static partial class UiDrawer
             Raylib.DrawRectangleRec(new Rectangle(MathF.Round(penEnd + px * 0.05f), y, caretWidth, px), ToRaylib(text.Color));
         }
     }
+
+    private static readonly Vector2[] RimOffsets =
+    [
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    ];
 
     private static float LineWidth(LoadedFont font, string value, int start, int end, float px)
     {

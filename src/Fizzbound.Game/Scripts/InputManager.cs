@@ -9,7 +9,8 @@ namespace MyGame;
 /// <summary>
 /// Turns the player's actions into jump, fly and stop-fly commands for the bottle. The
 /// keyboard: Z (or Space) jumps; X (or Shift, or the right mouse button) held flies; R gives
-/// up on the room in play and builds it again.
+/// up on the room in play and builds it again. A pad: A jumps, B or a trigger held flies. The
+/// keys can be rebound by whoever owns the settings.
 /// </summary>
 public sealed class InputManager : Component
 {
@@ -22,6 +23,18 @@ public sealed class InputManager : Component
     public bool IsFlyTutorialMode;
 
     public bool IsOn => _isOn;
+
+    /// <summary>Keys that jump; replaced, never changed in place, when the player rebinds.</summary>
+    public KeyCode[] JumpKeys { get; set; } = [KeyCode.Z, KeyCode.Space];
+
+    public KeyCode[] FlyKeys { get; set; } = [KeyCode.X, KeyCode.LeftShift, KeyCode.RightShift];
+
+    /// <summary>Keys that give up on the room in play and build it again.</summary>
+    public KeyCode[] RestartKeys { get; set; } = [KeyCode.R];
+
+    public PadButton[] JumpButtons { get; set; } = [PadButton.A];
+
+    public PadButton[] FlyButtons { get; set; } = [PadButton.B, PadButton.LeftTrigger, PadButton.RightTrigger];
 
     protected override void Start()
     {
@@ -36,14 +49,14 @@ public sealed class InputManager : Component
             return;
         }
         var input = Context.Input;
-        if (input.GetKeyDown(KeyCode.R) && !Scene.UI.IsTyping && _levelManager != null && _levelManager.HasLevelBegun())
+        if (AnyDown(input, RestartKeys, []) && !Scene.UI.IsTyping && _levelManager != null && _levelManager.HasLevelBegun())
         {
             _levelManager.RestartRoom();
             return;
         }
-        var jumpPressed = input.GetKeyDown(KeyCode.Z) || input.GetKeyDown(KeyCode.Space);
-        var flyHeld = input.GetKey(KeyCode.X) || input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) || input.GetPointer(PointerButton.Secondary);
-        var flyReleased = input.GetKeyUp(KeyCode.X) || input.GetKeyUp(KeyCode.LeftShift) || input.GetKeyUp(KeyCode.RightShift) || input.GetPointerUp(PointerButton.Secondary);
+        var jumpPressed = AnyDown(input, JumpKeys, JumpButtons);
+        var flyHeld = AnyHeld(input, FlyKeys, FlyButtons) || input.GetPointer(PointerButton.Secondary);
+        var flyReleased = AnyUp(input, FlyKeys, FlyButtons) || input.GetPointerUp(PointerButton.Secondary);
         if (jumpPressed)
         {
             ProcessJumpAction();
@@ -60,6 +73,63 @@ public sealed class InputManager : Component
         {
             ProcessStopFlyAction();
         }
+    }
+
+    private static bool AnyDown(InputState input, KeyCode[] keys, PadButton[] buttons)
+    {
+        foreach (var k in keys)
+        {
+            if (input.GetKeyDown(k))
+            {
+                return true;
+            }
+        }
+        foreach (var b in buttons)
+        {
+            if (input.GetPadDown(b))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool AnyHeld(InputState input, KeyCode[] keys, PadButton[] buttons)
+    {
+        foreach (var k in keys)
+        {
+            if (input.GetKey(k))
+            {
+                return true;
+            }
+        }
+        foreach (var b in buttons)
+        {
+            if (input.GetPad(b))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool AnyUp(InputState input, KeyCode[] keys, PadButton[] buttons)
+    {
+        foreach (var k in keys)
+        {
+            if (input.GetKeyUp(k))
+            {
+                return true;
+            }
+        }
+        foreach (var b in buttons)
+        {
+            if (input.GetPadUp(b))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void TurnOn() => _isOn = true;

@@ -200,6 +200,34 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void SwitchedOffMidSession_StoresNothingMore_ThoughTheGameStillSendsItsEvents()
+    {
+        var on = true;
+        var sent = new List<string>();
+        using (var store = Open())
+        {
+            var client = new StoringAnalyticsClient(new RecordingClient(sent), store, _log) { IsOn = () => on };
+            client.LogEvent("level_start", Failed);
+            on = false;
+            client.LogEvent("level_failed", Failed);
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+        }
+        Assert.Equal(["level_start", "level_failed"], sent);
+        Assert.Equal(1, Scalar(Database, "SELECT COUNT(*) FROM events"));
+    }
+
+    private sealed class RecordingClient(List<string> sent) : IAnalyticsClient
+    {
+        public string EventLevelStart => "level_start";
+
+        public object DefaultInstance => this;
+
+        public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
+
+        public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => sent.Add(name);
+    }
+
+    [Fact]
     public void EachLaunch_KeepsTheLaunchBefore_AsPlayerPrevLog()
     {
         foreach (var launch in new[] { "first", "second", "third" })

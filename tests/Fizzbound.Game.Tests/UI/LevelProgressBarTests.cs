@@ -10,7 +10,7 @@ namespace Fizzbound.Game.Tests.UI;
 public sealed class LevelProgressBarTests
 {
     private const string BarPath = "Canvas/LevelPanel/ProgressBar";
-    private const float BarWidth = 900f;
+    private const float BarWidth = 600f;
 
     private static LevelProgressUI Bar(GameSession game) => game.World.Scene.Find(BarPath)!.GetComponent<LevelProgressUI>()!;
 
@@ -68,7 +68,7 @@ public sealed class LevelProgressBarTests
 
         Bar(game).Init(7, progress, [0.25f, 0.5f, 1f]);
         game.Host.Step();
-        Assert.Equal([-225f, 0f, 450f], Bar(game).WallMarkers.Select(m => m.Transform.LocalPosition.X));
+        Assert.Equal([-0.25f * BarWidth, 0f, BarWidth / 2f], Bar(game).WallMarkers.Select(m => m.Transform.LocalPosition.X));
         Assert.Equal(3, MarkersUnderBar(game));
         Assert.Equal("7", Label(game, "CurrentLevel"));
         Assert.Equal("8", Label(game, "NextLevel"));

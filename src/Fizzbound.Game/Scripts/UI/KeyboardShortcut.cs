@@ -4,7 +4,7 @@ using Fizzbound.Engine.UI;
 namespace MyGame.UI;
 
 /// <summary>
-/// Lets the keyboard press the button on its object while it is shown: Enter or Space
+/// Lets the keyboard press the button on its object while it is shown: Enter, Space or a pad's A
 /// continues from the win and loss screens without reaching for the mouse.
 /// </summary>
 public sealed class KeyboardShortcut : Component
@@ -20,7 +20,7 @@ public sealed class KeyboardShortcut : Component
     {
         var input = Context.Input;
         // Keys typed into a text field (the developer panel's) are not shortcuts.
-        if (_button != null && _button.Interactable && !Scene.UI.IsTyping && (input.GetKeyDown(KeyCode.Enter) || input.GetKeyDown(KeyCode.Space)))
+        if (_button != null && _button.Interactable && !Scene.UI.IsTyping && (input.GetKeyDown(KeyCode.Enter) || input.GetKeyDown(KeyCode.Space) || input.GetPadDown(PadButton.A)))
         {
             _button.Click();
         }

@@ -1,0 +1,75 @@
+using Fizzbound.Engine.Hosting;
+
+namespace Fizzbound.Playtest.Tests;
+
+/// <summary>The solver on the real game: what it finds wins when played back as a written script.</summary>
+public sealed class SolverTests
+{
+    private static readonly Solver Solver = new(new SolverOptions { Jobs = 4 });
+
+    [Theory]
+    [InlineData(2, 1)] // a designed level: a long flight through the glass, then a hop
+    [InlineData(4, 1)] // generated rooms
+    [InlineData(4, 2)]
+    [InlineData(20, 7)]
+    public void Solver_WinsTheRoom_AndItsWrittenScriptWinsToo(int level, int seed)
+    {
+        var room = new Room(level, seed);
+        var result = Solver.Solve(room);
+
+        Assert.True(result.Won, $"{room.Name}: not won, best progress {result.BestProgress:P0}");
+        Assert.Empty(result.SoftLocks);
+        var events = ScriptedInput.Parse(Plan.ToScript(result.Script, "test").Split('\n'));
+        using var run = new GameRun(room, Workers.DataDir, events);
+        run.RunTo(result.Frames + 120);
+        Assert.Equal(Outcome.Won, run.Outcome);
+        Assert.Equal(result.Frames, run.Frame);
+        if (room.IsGenerated)
+        {
+            Assert.Equal(result.RoomCode, run.RoomCode); // the seed picked the same room
+        }
+    }
+
+    [Fact]
+    public void Difficulty_OfAWonLevel_IsMeasuredFromItsScript()
+    {
+        var events = ScriptedInput.ParseFile(Path.Combine(AppContext.BaseDirectory, "Scripts", "level1.txt"));
+        var script = Plan.FromEvents(events);
+        var figures = new Difficulty(new DifficultyOptions { Jobs = 4, NoisyReplays = 8 }).Measure(Room.Designed(1), script, 2000);
+
+        Assert.Equal(script.Count, figures.Inputs);
+        Assert.InRange(figures.Frames, script[^1].Frame - 1, script[^1].Frame + 600);
+        Assert.InRange(figures.TightestWindow, 1, 9);
+        Assert.InRange(figures.NoisyWinShare, 0f, 1f);
+        Assert.InRange(figures.Score, 0, 100);
+    }
+}
+
+/// <summary>The soft-lock check on states known to trap the bottle, and on ones that do not.</summary>
+public sealed class SoftLockTests
+{
+    private static readonly Solver Solver = new(new SolverOptions { Jobs = 4 });
+
+    /// <summary>
+    /// A script found by a survey that leaves the bottle on a dresser top behind its lamp with an
+    /// empty tank. Should the room stop trapping the bottle (a fix to the room pieces), take
+    /// another trapped state from a fresh survey.
+    /// </summary>
+    [Fact]
+    public void ABottleTrappedOnADresser_IsASoftLock()
+    {
+        var script = Plan.FromEvents(ScriptedInput.ParseFile(Path.Combine(AppContext.BaseDirectory, "Scripts", "trapped-L4-s83.txt")));
+        Assert.True(Solver.IsSoftLock(new Room(4, 83), script, 1400));
+    }
+
+    [Theory]
+    [InlineData(4, 83, 1000)] // the same room before the last leg: it still moves on
+    [InlineData(2, 1, 0)] // a designed level at its start
+    public void AStateThatCanStillMove_IsNot(int level, int seed, int frame)
+    {
+        var script = Plan.FromEvents(ScriptedInput.ParseFile(Path.Combine(AppContext.BaseDirectory, "Scripts", "trapped-L4-s83.txt")));
+        var room = new Room(level, seed);
+        var prefix = room.IsGenerated ? script.Where(i => i.Frame <= frame).ToList() : [];
+        Assert.False(Solver.IsSoftLock(room, prefix, Math.Max(frame, 60)));
+    }
+}
