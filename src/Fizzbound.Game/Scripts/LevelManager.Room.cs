@@ -45,6 +45,7 @@ public sealed partial class LevelManager
             Bottle.GetComponent<LimitFall>()?.SetYGround(ground);
         }
         _gameSettings?.Apply(Bottle.GameObject);
+        DressBottle();
 
         LevelProgressPercentage!.Init(Bottle.Transform.Position.X, GetFinishPosition().X);
         LevelProgressPercentage.Reset();

@@ -39,6 +39,10 @@ public sealed partial class RandomLevelCreator
         return (z >> 40) / (float)(1 << 24);
     }
 
+    private const int FirstHazardPlace = 2;
+
+    private bool IsHazardPiece(int id) => id >= _onFloorObjects.Count + _hangingObjects.Count + _walls.Count;
+
     private static ulong Mix64(ulong z)
     {
         unchecked
@@ -50,10 +54,17 @@ public sealed partial class RandomLevelCreator
         }
     }
 
-    /// <summary>A drawn floor piece becomes its hazard version (entry of the same index; null for none) when the roll for its place comes under the chance.</summary>
+    /// <summary>
+    /// A drawn floor piece becomes its hazard version (the entry of the same index; null for
+    /// none) when the roll for its place comes under the chance. The bottle's first piece and the
+    /// one after it stay safe, and a hazard piece never follows another, so there is always a
+    /// safe piece to take off from.
+    /// </summary>
     private int WithHazard(int id, int place)
     {
-        if (id < _onFloorObjects.Count && id < _hazardObjects.Count && _hazardObjects[id] != null && HazardRoll(_roomSeed, place) < Settings.HazardChance)
+        var previous = _objectsIDs.Count > 0 ? _objectsIDs[^1] : 0;
+        if (place >= FirstHazardPlace && !IsHazardPiece(previous) && id < _onFloorObjects.Count && id < _hazardObjects.Count
+            && _hazardObjects[id] != null && HazardRoll(_roomSeed, place) < Settings.HazardChance)
         {
             return _onFloorObjects.Count + _hangingObjects.Count + _walls.Count + id;
         }
