@@ -12,13 +12,16 @@ namespace Fizzbound.Game.Tests;
 public sealed class GameWorld : IDisposable
 {
     /// <param name="extraContent">Folders of test-only content that join the real content by name.</param>
-    public GameWorld(bool developmentBuild = false, int seed = 1234, IReadOnlyList<string>? extraContent = null)
+    public GameWorld(bool developmentBuild = false, int seed = 1234, IReadOnlyList<string>? extraContent = null, bool captureLog = true)
     {
         Actions.Reset();
         DataDir = Directory.CreateTempSubdirectory("fizzbound-game-").FullName;
         var options = new LaunchOptions { DataDir = DataDir, Seed = seed };
         Context = Bootstrap.CreateContext(options, developmentBuild, [GameAssembly.Assembly], writeLogFile: false, extraContent: extraContent);
-        Context.Log.StartCapture();
+        if (captureLog)
+        {
+            Context.Log.StartCapture();
+        }
         Host = new HeadlessHost(Context);
     }
 

@@ -62,15 +62,28 @@ public sealed class HeadlessHost : GameHost
     }
 
     // Input asked for between frames takes effect at the start of the next frame, like a real device.
-    private readonly List<Action> _queued = [];
+    // Kept as plain records, not closures, so driving the host allocates nothing.
+    private readonly List<QueuedInput> _queued = [];
 
-    public void KeyDown(KeyCode key) => _queued.Add(() => Input.SetKey(key, true));
+    private enum InputKind
+    {
+        Key,
+        Pad,
+        Pointer,
+        Text,
+        Widget,
+    }
 
-    public void KeyUp(KeyCode key) => _queued.Add(() => Input.SetKey(key, false));
+    private readonly record struct QueuedInput(InputKind Kind, KeyCode Key = default, bool Down = false, Vector2? Point = null,
+        PointerButton Button = PointerButton.Primary, string? Text = null, PadButton Pad = default);
 
-    public void PadDown(PadButton button) => _queued.Add(() => Input.SetPad(button, true));
+    public void KeyDown(KeyCode key) => _queued.Add(new QueuedInput(InputKind.Key, key, Down: true));
 
-    public void PadUp(PadButton button) => _queued.Add(() => Input.SetPad(button, false));
+    public void KeyUp(KeyCode key) => _queued.Add(new QueuedInput(InputKind.Key, key, Down: false));
+
+    public void PadDown(PadButton button) => _queued.Add(new QueuedInput(InputKind.Pad, Pad: button, Down: true));
+
+    public void PadUp(PadButton button) => _queued.Add(new QueuedInput(InputKind.Pad, Pad: button, Down: false));
 
     /// <summary>Presses a pad button for one frame and releases it on the next.</summary>
     public void TapPad(PadButton button)
@@ -88,27 +101,18 @@ public sealed class HeadlessHost : GameHost
         KeyUp(key);
     }
 
-    public void PointerPress(Vector2 point, PointerButton button = PointerButton.Primary) => _queued.Add(() =>
-    {
-        Input.MovePointer(point);
-        Input.SetPointer(button, true);
-    });
+    public void PointerPress(Vector2 point, PointerButton button = PointerButton.Primary) =>
+        _queued.Add(new QueuedInput(InputKind.Pointer, Down: true, Point: point, Button: button));
 
-    public void PointerRelease(Vector2? point = null, PointerButton button = PointerButton.Primary) => _queued.Add(() =>
-    {
-        if (point is { } p)
-        {
-            Input.MovePointer(p);
-        }
-        Input.SetPointer(button, false);
-    });
+    public void PointerRelease(Vector2? point = null, PointerButton button = PointerButton.Primary) =>
+        _queued.Add(new QueuedInput(InputKind.Pointer, Down: false, Point: point, Button: button));
 
-    public void TypeText(string text) => _queued.Add(() => Input.Type(text));
+    public void TypeText(string text) => _queued.Add(new QueuedInput(InputKind.Text, Text: text));
 
     /// <summary>Presses the pointer on the centre of a widget found by its scene path.</summary>
-    public void WidgetPress(string path) => _queued.Add(() => PointAtWidget(path, pressed: true));
+    public void WidgetPress(string path) => _queued.Add(new QueuedInput(InputKind.Widget, Down: true, Text: path));
 
-    public void WidgetRelease(string path) => _queued.Add(() => PointAtWidget(path, pressed: false));
+    public void WidgetRelease(string path) => _queued.Add(new QueuedInput(InputKind.Widget, Down: false, Text: path));
 
     private void PointAtWidget(string path, bool pressed)
     {
@@ -133,9 +137,30 @@ public sealed class HeadlessHost : GameHost
 
     private void ApplyQueued()
     {
-        foreach (var a in _queued)
+        foreach (var q in _queued)
         {
-            a();
+            switch (q.Kind)
+            {
+                case InputKind.Key:
+                    Input.SetKey(q.Key, q.Down);
+                    break;
+                case InputKind.Pointer:
+                    if (q.Point is { } p)
+                    {
+                        Input.MovePointer(p);
+                    }
+                    Input.SetPointer(q.Button, q.Down);
+                    break;
+                case InputKind.Pad:
+                    Input.SetPad(q.Pad, q.Down);
+                    break;
+                case InputKind.Text:
+                    Input.Type(q.Text!);
+                    break;
+                case InputKind.Widget:
+                    PointAtWidget(q.Text!, q.Down);
+                    break;
+            }
         }
         _queued.Clear();
     }

@@ -26,6 +26,10 @@ public sealed partial class PhysicsWorld
                 UpdateMass(body);
             }
             var t = body.Transform;
+            if (t.Version != body.SyncedVersion || body.PendingPosition != null || body.PendingRotation != null)
+            {
+                body.Wake();
+            }
             if (t.Version != body.SyncedVersion)
             {
                 // Moved from code: the body jumps to where its object now is.

@@ -166,12 +166,16 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var world = new World
         {
-            AllowDeactivation = false, // a resting body must keep reporting its contact every step
+            // Static bodies fall asleep as soon as they are made, so a long room costs no more per step
+            // than a short one; moving bodies only where they are let to (RigidBody.CanSleep): a resting
+            // body otherwise keeps reporting its contact every step.
+            AllowDeactivation = true,
             // Contacts solved in the order of their shapes rather than the order the broad phase
             // found them in, which follows hash seeds that differ from process to process.
             SolveMode = SolveMode.Deterministic,
             Gravity = Gravity.ToJ(),
             NarrowPhaseFilter = _contactFilter,
+            BroadPhaseFilter = new TriggerPairFilter(this),
         };
         return world;
     }

@@ -46,6 +46,7 @@ public sealed class RigidBody : Component
     private float _drag;
     private float _angularDrag = 0.05f;
     private bool _useGravity = true;
+    private bool _canSleep;
     private bool _isKinematic;
     private MotionAxes _allowedMotion = MotionAxes.All;
     private Vector3 _velocity;
@@ -81,6 +82,28 @@ public sealed class RigidBody : Component
             ApplyDamping();
         }
     }
+
+    /// <summary>
+    /// Lets the body fall asleep once it has lain still for half a second: it is no longer
+    /// simulated (its resting contacts are still reported) until something hits it or code
+    /// moves or pushes it. Off by default: the bottle and anything the game steers stay awake.
+    /// </summary>
+    public bool CanSleep
+    {
+        get => _canSleep;
+        set
+        {
+            _canSleep = value;
+            if (Native != null)
+            {
+                Native.DeactivationTime = SleepAfter(value);
+                Wake();
+            }
+        }
+    }
+
+    /// <summary>Whether the body is asleep now (only a body that <see cref="CanSleep"/> ever is).</summary>
+    public bool IsSleeping => Native is { IsActive: false };
 
     public bool UseGravity
     {
@@ -137,6 +160,7 @@ public sealed class RigidBody : Component
             if (Native != null)
             {
                 Native.Velocity = value.ToJ();
+                Wake();
             }
         }
     }
@@ -151,6 +175,7 @@ public sealed class RigidBody : Component
             if (Native != null)
             {
                 Native.AngularVelocity = value.ToJ();
+                Wake();
             }
         }
     }
@@ -229,7 +254,19 @@ public sealed class RigidBody : Component
         ApplyDamping();
         native.Velocity = _velocity.ToJ();
         native.AngularVelocity = _angularVelocity.ToJ();
+        native.DeactivationTime = SleepAfter(_canSleep);
         MassDirty = true;
+    }
+
+    private static TimeSpan SleepAfter(bool canSleep) => canSleep ? TimeSpan.FromSeconds(0.5) : TimeSpan.MaxValue;
+
+    /// <summary>A sleeping body that code moves, pushes or changes takes part again from the next step.</summary>
+    internal void Wake()
+    {
+        if (_canSleep && Native is { IsActive: false } native)
+        {
+            native.SetActivationState(true);
+        }
     }
 
     /// <summary>Keeps the last values so a body that is switched off and on again carries on as it was.</summary>
@@ -255,6 +292,7 @@ public sealed class RigidBody : Component
         }
         var f = force.ToJ();
         Native.AddForce(f);
+        Wake();
     }
 
     private void ApplyDamping()

@@ -3,10 +3,21 @@ using Fizzbound.Engine.Cameras;
 
 namespace Fizzbound.Engine.Rendering;
 
-/// <summary>Works out a frame's <see cref="DrawList"/> from the scene without touching the GPU.</summary>
+/// <summary>
+/// Works out a frame's <see cref="DrawList"/> from the scene without touching the GPU. A mesh
+/// whose bounding sphere lies wholly outside the camera's view is left out, so a long room
+/// costs what its visible part costs. Meshes drawn from model files are always kept: their
+/// size is the file's, not the primitive box's.
+/// </summary>
 public sealed class DrawListBuilder
 {
+    // The six planes of the view, pointing inwards: left, right, bottom, top, near, far.
+    private readonly Vector4[] _planes = new Vector4[6];
+
     public DrawList List { get; } = new();
+
+    /// <summary>Meshes left out of the last list because the camera could not see them.</summary>
+    public int Culled { get; private set; }
 
     public DrawList Build(Scene scene, Vector2 screenSize)
     {
@@ -20,12 +31,19 @@ public sealed class DrawListBuilder
         SetCamera(list, camera, screenSize);
         var world = RenderWorld.Of(scene);
         SetLight(list, world.Light);
+        SetPlanes(list.View * list.Projection);
+        var culled = 0;
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Visible || r.IsDestroyed)
             {
+                continue;
+            }
+            if (string.IsNullOrEmpty(r.Model) && !InView(r))
+            {
+                culled++;
                 continue;
             }
             var m = r.Transform.WorldMatrix;
@@ -38,6 +56,7 @@ public sealed class DrawListBuilder
             };
             list.Add(item);
         }
+        Culled = culled;
         list.SortTransparent();
         var effects = world.Effects;
         for (var i = 0; i < effects.Count; i++)
@@ -48,6 +67,57 @@ public sealed class DrawListBuilder
             }
         }
         return list;
+    }
+
+    // Planes of a row-vector view-projection (clip = v * M): each is the fourth column plus or minus another.
+    private void SetPlanes(Matrix4x4 m)
+    {
+        var c0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c3 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = Normalised(c3 + c0);
+        _planes[1] = Normalised(c3 - c0);
+        _planes[2] = Normalised(c3 + c1);
+        _planes[3] = Normalised(c3 - c1);
+        _planes[4] = Normalised(c3 + c2);
+        _planes[5] = Normalised(c3 - c2);
+    }
+
+    private static Vector4 Normalised(Vector4 plane)
+    {
+        var length = new Vector3(plane.X, plane.Y, plane.Z).Length();
+        return length > 0f ? plane / length : plane;
+    }
+
+    /// <summary>Whether the sphere round the renderer's mesh box, where it is now, reaches into the view.</summary>
+    private bool InView(MeshRenderer r)
+    {
+        var t = r.Transform;
+        var mesh = r.MeshData;
+        if (r.CullVersion != t.Version || r.CullMesh != mesh)
+        {
+            var world = t.WorldMatrix;
+            var scale = MathF.Max(
+                new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+            r.CullCenter = Vector3.Transform(mesh.Center, world);
+            r.CullRadius = mesh.Size.Length() * 0.5f * MathF.Sqrt(scale);
+            r.CullVersion = t.Version;
+            r.CullMesh = mesh;
+        }
+        var c = r.CullCenter;
+        var radius = -r.CullRadius;
+        var planes = _planes;
+        for (var i = 0; i < planes.Length; i++)
+        {
+            var p = planes[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < radius)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static void SetCamera(DrawList list, Camera camera, Vector2 screenSize)

@@ -13,6 +13,12 @@ public sealed class MeshRenderer : Component
 
     internal int WorldIndex = -1;
 
+    // The world bounding sphere the draw list culls with, worked out again only when the placement or mesh changes.
+    internal int CullVersion = -1;
+    internal MeshData? CullMesh;
+    internal System.Numerics.Vector3 CullCenter;
+    internal float CullRadius;
+
     private string _mesh = PrimitiveMesh.Box;
     private MeshData? _meshData;
 

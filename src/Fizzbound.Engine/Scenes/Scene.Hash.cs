@@ -13,7 +13,9 @@ public sealed partial class Scene
     {
         hash.Reset();
         var time = Context.Time;
-        hash.Add(time.FrameCount);
+        // The game's own clock, not the host's frame count: a frozen (paused) frame changes nothing.
+        hash.Add(time.Time);
+        hash.Add(time.FixedStepCount);
         hash.Add(time.Accumulator);
         var random = Context.App.Random;
         hash.Add(random.Draws);

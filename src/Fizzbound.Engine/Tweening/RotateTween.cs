@@ -7,8 +7,8 @@ public sealed class RotateTween : Tween
 {
     private readonly Func<Quaternion> _getter;
     private readonly Action<Quaternion> _setter;
-    private readonly Vector3 _endEuler;
-    private readonly float _duration;
+    private Vector3 _endEuler;
+    private float _duration;
     private readonly RotateMode _mode;
     private Quaternion _start;
     private Quaternion _end;
@@ -25,6 +25,14 @@ public sealed class RotateTween : Tween
     }
 
     public RotateMode Mode => _mode;
+
+    /// <summary>Sets a new end and length, for a kept tween about to be played again with <see cref="Tween.Replay"/>.</summary>
+    public RotateTween SetEnd(Vector3 endEuler, float duration)
+    {
+        _endEuler = endEuler;
+        _duration = MathF.Max(0f, duration);
+        return this;
+    }
 
     private protected override float LoopDuration => _duration;
 

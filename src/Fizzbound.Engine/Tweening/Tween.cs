@@ -129,6 +129,24 @@ public abstract partial class Tween
         }
     }
 
+    /// <summary>
+    /// Plays a kept tween again as if it had just been made: it goes to the back of its clock's
+    /// queue, starts at the next update and reads its start values afresh then (where
+    /// <see cref="Restart"/> goes back to the values read the first time). Reusing a tween this
+    /// way allocates nothing; a killed tween stays killed.
+    /// </summary>
+    public void Replay()
+    {
+        if (_killed || Parent != null)
+        {
+            return;
+        }
+        Rewind(applyStart: false);
+        _captured = false;
+        _paused = false;
+        Manager.MoveToBack(this);
+    }
+
     /// <summary>Jumps to the end (an endless tween: to the end of its current pass), runs the completion callback and, with auto-kill, kills.</summary>
     public void Complete()
     {

@@ -12,6 +12,7 @@ namespace Fizzbound.Engine.Tweening;
 public sealed class TweenManager
 {
     private readonly List<Tween> _tweens = new(256);
+    private bool _stepping;
 
     public TweenManager(Scene scene) => Scene = scene;
 
@@ -85,6 +86,21 @@ public sealed class TweenManager
     /// <summary>Advances tweens that update with frames; <paramref name="scaledDt"/> is already time-scaled.</summary>
     public void FrameStep(float scaledDt, float unscaledDt) => Step(TweenUpdate.Frame, scaledDt);
 
+    /// <summary>Puts a tween at the back of the queue, where a new one would go; left in place while tweens are being advanced.</summary>
+    internal void MoveToBack(Tween tween)
+    {
+        if (_stepping)
+        {
+            return;
+        }
+        var i = _tweens.IndexOf(tween);
+        if (i >= 0 && i < _tweens.Count - 1)
+        {
+            _tweens.RemoveAt(i);
+            _tweens.Add(tween);
+        }
+    }
+
     private Tween Add(Tween tween)
     {
         _tweens.Add(tween);
@@ -93,6 +109,7 @@ public sealed class TweenManager
 
     private void Step(TweenUpdate mode, float dt)
     {
+        _stepping = true;
         var count = _tweens.Count;
         for (var i = 0; i < count; i++)
         {
@@ -112,6 +129,7 @@ public sealed class TweenManager
                 t.KillQuietly();
             }
         }
+        _stepping = false;
         Compact();
     }
 

@@ -9,8 +9,8 @@ public abstract class ValueTween<T> : Tween
 {
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
-    private readonly T _end;
-    private readonly float _duration;
+    private T _end;
+    private float _duration;
     private T _start;
 
     private protected ValueTween(TweenManager manager, Func<T> getter, Action<T> setter, T end, float duration)
@@ -23,6 +23,14 @@ public abstract class ValueTween<T> : Tween
     }
 
     private protected override float LoopDuration => _duration;
+
+    /// <summary>Sets a new end and length, for a kept tween about to be played again with <see cref="Tween.Replay"/>.</summary>
+    public ValueTween<T> SetEnd(T end, float duration)
+    {
+        _end = end;
+        _duration = MathF.Max(0f, duration);
+        return this;
+    }
 
     private protected override void CaptureStart() => _start = _getter();
 

@@ -15,9 +15,9 @@ public sealed class GameSession : IDisposable
     /// anything else start from a running game, as if the hint had been answered.
     /// </param>
     /// <param name="beforeLoad">Gets the data folder before the game starts, to put files of its own there.</param>
-    public GameSession(bool developmentBuild = false, int? savedLevel = null, int coins = 0, Action<LevelManager>? beforeFirstFrame = null, bool keepTutorialPause = false, int seed = 1234, Action<string>? beforeLoad = null)
+    public GameSession(bool developmentBuild = false, int? savedLevel = null, int coins = 0, Action<LevelManager>? beforeFirstFrame = null, bool keepTutorialPause = false, int seed = 1234, bool captureLog = true, Action<string>? beforeLoad = null)
     {
-        World = new GameWorld(developmentBuild, seed);
+        World = new GameWorld(developmentBuild, seed, captureLog: captureLog);
         if (savedLevel is { } level)
         {
             File.WriteAllText(World.DataFile("SaveData.dat"), $"{{\"Score\":0,\"Level\":{level},\"ChestCoins\":{coins}}}");

@@ -19,6 +19,7 @@ public sealed class HudTests
         "Canvas/LevelPanel/ProgressBar", "Canvas/LevelPanel/ProgressBar/CurrentLevel", "Canvas/LevelPanel/ProgressBar/NextLevel",
         "Canvas/LevelPanel/FuelBar", "Canvas/LevelPanel/FuelBar/FuelLabel", "Canvas/LevelPanel/FuelBar/PressureLabel", "Canvas/LevelPanel/FuelBar/Badge2x",
         "Canvas/LevelPanel/FlyButton", "Canvas/LevelPanel/Hint", "Canvas/LevelPanel/FPSCounter", "Canvas/LevelPanel/CoinCounter", "Canvas/LevelPanel/PerfectLabel",
+        "Canvas/LevelPanel/RestartButton",
     ];
 
     public static TheoryData<int, int> Sizes => new() { { 800, 600 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 2560, 1440 } };

@@ -26,7 +26,7 @@ public sealed class ShellSession : IDisposable
 
     public string SettingsFile => Game.World.DataFile(SettingsStore.FileName);
 
-    /// <summary>The state a pause must leave untouched: the bottle body's exact bits, fuel, pressure and progress.</summary>
+    /// <summary>The state a pause must leave untouched: the bottle body's exact bits, fuel, pressure, progress, and the whole game's state hash.</summary>
     public string StateBits()
     {
         var body = Game.BottleBody;
@@ -38,7 +38,7 @@ public sealed class ShellSession : IDisposable
         var q = bottle.Transform.Rotation;
         var pressure = bottle.GetComponent<Pressure>()?.GetPressure() ?? float.NaN;
         return string.Join(' ', Bits(p.X), Bits(p.Y), Bits(p.Z), Bits(v.X), Bits(v.Y), Bits(v.Z), Bits(w.Z),
-            Bits(q.X), Bits(q.Y), Bits(q.Z), Bits(q.W), Bits(bottle.GetFuel()), Bits(pressure), Bits(Game.LevelManager.GetLevelProgress()), bottle.State);
+            Bits(q.X), Bits(q.Y), Bits(q.Z), Bits(q.W), Bits(bottle.GetFuel()), Bits(pressure), Bits(Game.LevelManager.GetLevelProgress()), bottle.State, Host.StateHash().ToString("x16"));
     }
 
     public void Dispose()

@@ -51,6 +51,11 @@ public sealed class Liquid : Component
     private float time = 0.5f;
     private Vector3 comp;
 
+    // The mesh's corner positions without repeats (a lathe repeats each one for every face it
+    // borders), in first-seen order; the lowest of them is the lowest of the whole mesh.
+    private MeshData? _cornersOf;
+    private Vector3[] _corners = [];
+
     /// <summary>The sideways wobble envelope, for tests.</summary>
     internal float WobbleToAddX => wobbleAmountToAddX;
 
@@ -67,6 +72,10 @@ public sealed class Liquid : Component
             var renderer = GetComponent<MeshRenderer>();
             mesh ??= renderer?.MeshData;
             rend ??= renderer;
+        }
+        if (mesh != null && _cornersOf != mesh)
+        {
+            FindCorners(mesh);
         }
     }
 
@@ -150,13 +159,32 @@ public sealed class Liquid : Component
         rend?.Material.SetVector(FillAmountProperty, new Vector4(pos.X, pos.Y, pos.Z, 0f));
     }
 
+    private void FindCorners(MeshData data)
+    {
+        _cornersOf = data;
+        var seen = new HashSet<Vector3>();
+        var corners = new List<Vector3>();
+        foreach (var v in data.Positions)
+        {
+            if (seen.Add(v))
+            {
+                corners.Add(v);
+            }
+        }
+        _corners = [.. corners];
+    }
+
     private float GetLowestPoint()
     {
-        var vertices = mesh?.Positions;
-        if (vertices == null || vertices.Length == 0)
+        if (mesh == null || mesh.Positions.Length == 0)
         {
             return 0f;
         }
+        if (_cornersOf != mesh)
+        {
+            FindCorners(mesh);
+        }
+        var vertices = _corners;
         var world = Transform.WorldMatrix;
         var lowest = float.MaxValue;
         for (var i = 0; i < vertices.Length; i++)

@@ -54,7 +54,7 @@ public sealed partial class Bottle
             return;
         }
 
-        Log.Info("Collision " + other.Name + " State " + State);
+        Log.Info(CollisionText(other.Name, State));
         if (State == BottleState.Fly)
         {
             Log.Info("Hit when flying");
@@ -67,5 +67,24 @@ public sealed partial class Bottle
     {
         _bounceComponent?.StartBounce();
         State = BottleState.Bounce;
+    }
+
+    // "Collision <name> State <state>" for every object and state met so far: the log line of each
+    // contact is made once, not on every touch.
+    private static readonly Dictionary<string, string[]> CollisionTexts = new(StringComparer.Ordinal);
+
+    private static string CollisionText(string name, BottleState state)
+    {
+        if (!CollisionTexts.TryGetValue(name, out var byState))
+        {
+            byState = new string[Enum.GetValues<BottleState>().Length];
+            CollisionTexts[name] = byState;
+        }
+        var i = (int)state;
+        if ((uint)i >= (uint)byState.Length)
+        {
+            return "Collision " + name + " State " + state;
+        }
+        return byState[i] ??= "Collision " + name + " State " + state;
     }
 }

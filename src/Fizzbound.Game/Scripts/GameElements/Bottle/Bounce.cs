@@ -25,12 +25,14 @@ public sealed class Bounce : Component
     private ColliderWindow? _colliderWindow;
     private RigidBody? _rigidbody;
     private Tween? _playTurn;
+    private FlipPlayer? _flip;
 
     protected override void Awake()
     {
         _rigidbody = Require(GetComponent<RigidBody>(), $"'{Name}' has no RigidBody component");
         Require(_bottleCollider, "BottleCollider is not set");
         _colliderWindow = new ColliderWindow(this, _bottleCollider);
+        _flip = _rigidbody != null ? new FlipPlayer(_rigidbody) : null;
     }
 
     public void StartBounce()
@@ -44,13 +46,12 @@ public sealed class Bounce : Component
         _rigidbody.AngularVelocity = Vector3.Zero;
         _rigidbody.MovePosition(_rigidbody.Position - StepBack);
         _rigidbody.AddForce(Push, ForceMode.Impulse);
-        _playTurn = RotationTween.CreateJumpTween(_rigidbody, new Vector3(0f, 0f, 360f), FlipSeconds);
-        _playTurn.SetDelay(FlipDelaySeconds);
+        _playTurn = _flip!.Play(new Vector3(0f, 0f, 360f), FlipSeconds, FlipDelaySeconds);
     }
 
     public void StopAnimation()
     {
-        _playTurn?.Kill();
+        _playTurn?.Pause();
         _colliderWindow?.Close();
     }
 }

@@ -51,6 +51,8 @@ public sealed partial class Fly : Component
     private Sequence? _playSwayingAngle;
     private Sequence? _playSwayingFlat;
     private Tween? _playTurn;
+    private FlipPlayer? _uprightFlip;
+    private readonly List<Vector3Tween> _velocityChanges = [];
     private Tween? _velocityChange;
 
     private Func<Vector3>? _readVelocity;
@@ -70,6 +72,7 @@ public sealed partial class Fly : Component
         if (_rigidbody != null)
         {
             _drag = _rigidbody.Drag;
+            _uprightFlip = new FlipPlayer(_rigidbody);
             var body = _rigidbody;
             _readVelocity = () => body.Velocity;
             _writeVelocity = v =>
@@ -77,6 +80,8 @@ public sealed partial class Fly : Component
                 body.Velocity = v;
                 _currentFlySpeed = v.Length();
             };
+            // Built now, paused, so the first flight of the room allocates nothing.
+            NextVelocityChange(Vector3.Zero, 0f).Pause();
         }
         _bounceComponent = Require(GetComponent<Bounce>(), "Bounce Component is not set");
         CollectBurstEffects();
@@ -142,7 +147,7 @@ public sealed partial class Fly : Component
             else
             {
                 _rigidbody.AddForce(ForwardPush, ForceMode.Impulse);
-                _playTurn = RotationTween.CreateJumpTween(_rigidbody, Vector3.Zero, UprightSeconds);
+                _playTurn = _uprightFlip!.Play(Vector3.Zero, UprightSeconds);
             }
         }
         _isFlying = false;
@@ -153,8 +158,8 @@ public sealed partial class Fly : Component
         _playSwayingAngle?.Pause();
         _playSwayingFlat?.Pause();
         StopBurstEffects();
-        _playTurn?.Kill();
-        _velocityChange?.Kill();
+        _playTurn?.Pause();
+        _velocityChange?.Pause();
         _bounceComponent?.StopAnimation();
     }
 
@@ -172,16 +177,43 @@ public sealed partial class Fly : Component
         }
         var target = Direction(_flyAtAngle) * _flySpeed;
         var duration = _durationCharged;
-        if (touchedCeiling && _velocityChange is { IsActive: true } running)
+        if (touchedCeiling && _velocityChange is { IsPlaying: true } running)
         {
             // Finish the slow-down in the time it had left, but no longer upwards.
             duration = running.Duration() - running.Elapsed();
-            running.Kill();
+            running.Pause();
             target.Y = 0f;
         }
-        _velocityChange = Scene.Tweens.To(_readVelocity, _writeVelocity, target, duration)
+        _velocityChange = NextVelocityChange(target, duration);
+    }
+
+    /// <summary>
+    /// A slow-down towards <paramref name="target"/>, played on a kept tween that is not running
+    /// (a new one only while every kept one still is); it starts at the next physics step from
+    /// the velocity of that moment, as a new tween would.
+    /// </summary>
+    private Vector3Tween NextVelocityChange(Vector3 target, float duration)
+    {
+        for (var i = _velocityChanges.Count - 1; i >= 0; i--)
+        {
+            var kept = _velocityChanges[i];
+            if (!kept.IsActive)
+            {
+                _velocityChanges.RemoveAt(i);
+            }
+            else if (!kept.IsPlaying)
+            {
+                kept.SetEnd(target, duration);
+                kept.Replay();
+                return kept;
+            }
+        }
+        var made = (Vector3Tween)Scene.Tweens.To(_readVelocity!, _writeVelocity!, target, duration)
             .SetUpdate(TweenUpdate.PhysicsStep)
-            .SetTarget(this);
+            .SetTarget(this)
+            .SetAutoKill(false);
+        _velocityChanges.Add(made);
+        return made;
     }
 
     private void CreateSwayingTweens()

@@ -23,12 +23,19 @@ public sealed class Jump : Component
     private RigidBody? _rigidbody;
     private Tween? _playTurn;
     private ColliderWindow? _colliderWindow;
+    private FlipPlayer? _jumpFlip;
+    private FlipPlayer? _doubleJumpFlip;
 
     protected override void Awake()
     {
         _rigidbody = Require(GetComponent<RigidBody>(), $"'{Name}' has no RigidBody component");
         Require(_bottleCollider, "BottleCollider is not set");
         _colliderWindow = new ColliderWindow(this, _bottleCollider);
+        if (_rigidbody != null)
+        {
+            _jumpFlip = new FlipPlayer(_rigidbody);
+            _doubleJumpFlip = new FlipPlayer(_rigidbody);
+        }
     }
 
     public void MakeJump(Vector3 direction, float force)
@@ -44,7 +51,7 @@ public sealed class Jump : Component
         // Always flip towards negative z, by more than half a turn, and end upright.
         var z = Transform.EulerAngles.Z;
         var target = z < 180f ? -360f : 0f;
-        _playTurn = RotationTween.CreateJumpTween(_rigidbody, new Vector3(0f, 0f, target), JumpFlipSeconds);
+        _playTurn = _jumpFlip!.Play(new Vector3(0f, 0f, target), JumpFlipSeconds);
     }
 
     public void MakeDoubleJump(Vector3 direction, float force)
@@ -55,7 +62,7 @@ public sealed class Jump : Component
         }
         Push(_rigidbody, direction * force, ForceMode.Impulse);
         Log.Info("DoubleJump");
-        _playTurn = RotationTween.CreateJumpTween(_rigidbody, new Vector3(0f, 0f, -720f), DoubleJumpFlipSeconds);
+        _playTurn = _doubleJumpFlip!.Play(new Vector3(0f, 0f, -720f), DoubleJumpFlipSeconds);
     }
 
     /// <summary>Starts the move from rest, whatever the body was doing.</summary>
@@ -68,7 +75,7 @@ public sealed class Jump : Component
 
     public void StopAnimation()
     {
-        _playTurn?.Kill();
+        _playTurn?.Pause();
         _colliderWindow?.Close();
     }
 }
