@@ -92,12 +92,16 @@ public sealed class SkinTests
         Assert.Equal(bytes, File.ReadAllBytes(game.World.DataFile(SkinStore.FileName + ".damaged-2")));
     }
 
-    [Fact]
-    public void AHandEditedFile_CannotWearASkinNotOwned()
+    [Theory]
+    [InlineData("{\"Owned\":[\"SkinMint\"],\"Chosen\":\"SkinMint\"}", "SkinMint", "MINT")]
+    [InlineData("{\"Owned\":[],\"Chosen\":\"SkinGold\"}", "SkinClassic", "CLASSIC")] // hand-edited: not owned
+    [InlineData("{\"Owned\":[\"SkinGone\"],\"Chosen\":\"SkinGone\"}", "SkinClassic", "CLASSIC")] // no longer sold
+    public void TheGameStartsInTheSkinTheFileWears_IfItIsOwnedAndSold(string file, string worn, string shown)
     {
-        using var game = new GameSession(savedLevel: 20, beforeLoad: dir =>
-            File.WriteAllText(Path.Combine(dir, SkinStore.FileName), "{\"Owned\":[],\"Chosen\":\"SkinGold\"}"));
-        Assert.Same(game.LevelManager.Skins.Skins[0], game.LevelManager.Skins.Chosen);
+        using var game = new GameSession(savedLevel: 20, beforeLoad: dir => File.WriteAllText(Path.Combine(dir, SkinStore.FileName), file));
+        Assert.Same(Skin(game, worn), game.LevelManager.Skins.Chosen);
+        AssertWears(game, Skin(game, worn));
+        Assert.Equal((shown, "WORN"), (Label(game, "NextButton"), Label(game, "ActionButton")));
         Assert.False(File.Exists(game.World.DataFile(SkinStore.FileName + ".damaged-1")));
     }
 }
