@@ -42,7 +42,7 @@ public sealed class GameRun : IDisposable
             File.Delete(f);
         }
         File.WriteAllText(Path.Combine(dataDir, "SaveData.dat"), $"{{\"Score\":0,\"Level\":{room.Level},\"ChestCoins\":0}}");
-        var options = new LaunchOptions { DataDir = dataDir, Seed = room.Seed };
+        var options = new LaunchOptions { DataDir = dataDir, Seed = room.Seed, ContentRoot = room.Content };
         _context = Bootstrap.CreateContext(options, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: false);
         _host = new HeadlessHost(_context);
         _host.LoadScene("Game");

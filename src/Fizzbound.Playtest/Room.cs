@@ -13,6 +13,9 @@ public readonly record struct Room(int Level, int Seed)
 
     public static Room Designed(int level) => new(level, DefaultSeed);
 
+    /// <summary>The content folder the room is played from; null for the game's own (found as the game finds it).</summary>
+    public string? Content { get; init; }
+
     public bool IsGenerated => Level > 3;
 
     /// <summary>Short name for tables and file names: "level2" or "L20-s7".</summary>

@@ -59,6 +59,7 @@ public sealed partial class DesktopShell
         AddToggle(scene, items, "FrameRate", "FRAME RATE", () => Settings.ShowFrameRate, v => Settings.ShowFrameRate = v);
         AddToggle(scene, items, "SkipStart", "INSTANT RETRY", () => Settings.SkipStartAfterLoss, v => Settings.SkipStartAfterLoss = v);
         AddToggle(scene, items, "Analytics", "ANALYTICS", () => Settings.Analytics, v => Settings.Analytics = v);
+        AddToggle(scene, items, "ReducedMotion", "REDUCED MOTION", () => Settings.ReducedMotion, v => Settings.ReducedMotion = v);
         foreach (var action in Enum.GetValues<BoundAction>())
         {
             var a = action;

@@ -27,7 +27,6 @@ public sealed partial class DesktopShell : IDisposable
     private readonly GameHost _host;
     private readonly SettingsStore _store;
     private readonly IWindowControl? _window;
-    private readonly ShellAudio? _audio;
     private Scene? _scene;
     private LevelManager? _levelManager;
     private LevelUIController? _levelUI;
@@ -46,12 +45,11 @@ public sealed partial class DesktopShell : IDisposable
     private BoundAction? _listening;
     private bool _wasFocused = true;
 
-    public DesktopShell(GameHost host, SettingsStore store, IWindowControl? window = null, ShellAudio? audio = null)
+    public DesktopShell(GameHost host, SettingsStore store, IWindowControl? window = null)
     {
         _host = host;
         _store = store;
         _window = window;
-        _audio = audio;
         Settings = store.Load();
         host.BeforeFrame += OnBeforeFrame;
         host.AfterFrame += OnAfterFrame;
@@ -372,10 +370,19 @@ public sealed partial class DesktopShell : IDisposable
         (Screen == ShellScreen.Settings ? _settingsMenu : null)?.Refresh();
     }
 
+    /// <summary>The volumes and mute go to the engine's mixer, which every sound (effects and music) is heard through.</summary>
+    public static void ApplySound(EngineContext context, ShellSettings s)
+    {
+        context.Mixer.Master = s.Muted ? 0f : s.MasterVolume;
+        context.Mixer.Effects = s.EffectsVolume;
+        context.Mixer.Music = s.MusicVolume;
+        context.ReducedMotion = s.ReducedMotion;
+    }
+
     /// <summary>Hands the settings to the game, the sound and the window.</summary>
     private void Apply()
     {
-        _audio?.Apply(Settings);
+        ApplySound(_host.Context, Settings);
         _pauseKeys = Bindings.KeysOf(BoundAction.Pause);
         _restartKeys = Bindings.KeysOf(BoundAction.Restart);
         if (_inputManager != null)

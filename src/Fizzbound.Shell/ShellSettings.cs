@@ -18,7 +18,6 @@ public sealed class ShellSettings
 
     public float EffectsVolume { get; set; } = 1f;
 
-    /// <summary>Kept for the music the game may play; no current sound is music.</summary>
     public float MusicVolume { get; set; } = 0.8f;
 
     public bool Muted { get; set; }
@@ -31,6 +30,9 @@ public sealed class ShellSettings
 
     /// <summary>After a loss the restart goes straight back into play, past the start screen.</summary>
     public bool SkipStartAfterLoss { get; set; }
+
+    /// <summary>No camera shake, flashes, hit-stop, squash or particle bursts.</summary>
+    public bool ReducedMotion { get; set; }
 
     /// <summary>Whether play events may be recorded for analysis.</summary>
     public bool Analytics { get; set; } = true;

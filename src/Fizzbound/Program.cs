@@ -1,4 +1,5 @@
 using Fizzbound.Analytics;
+using Fizzbound.Editor;
 using Fizzbound.Engine.Assets;
 using Fizzbound.Engine.Audio;
 using Fizzbound.Engine.Hosting;
@@ -20,8 +21,12 @@ public static class Program
         }
         LaunchOptions options;
         string? report;
+        bool editor;
+        string? editorLevel;
+        string? editorScript;
         try
         {
+            (editor, editorLevel, editorScript, args) = EditorLaunch.Take(args);
             (report, args) = TakeReport(args);
             options = LaunchOptions.Parse(args);
         }
@@ -30,18 +35,24 @@ public static class Program
             Console.Error.WriteLine($"Fizzbound: {e.Message}");
             Console.Error.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             Console.Error.WriteLine(ReportUsage);
+            Console.Error.WriteLine(EditorLaunch.Usage);
             return 2;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(LaunchOptions.UsageFor(GameAssembly.Identity));
             Console.WriteLine(ReportUsage);
+            Console.WriteLine(EditorLaunch.Usage);
             Console.WriteLine(Fizzbound.Playtest.PlaytestCommand.Usage);
             return 0;
         }
         if (report != null)
         {
             return AnalyticsLaunch.Report(AppServices.ResolveDataPath(options.DataDir, GameAssembly.Identity), report, Console.Out, Console.Error);
+        }
+        if (editor)
+        {
+            return EditorLaunch.Run(options, editorLevel, editorScript, new PlaytestProver(Math.Max(1, Environment.ProcessorCount / 2)), Console.Out, Console.Error);
         }
         return Run(options);
     }
@@ -76,7 +87,7 @@ public static class Program
                 return 2;
             }
         }
-        var audio = options.Headless ? null : new ShellAudio(new RaylibAudioDevice());
+        var audio = options.Headless ? null : new RaylibAudioDevice();
         // Development features (the developer panel and tuning) come only with --dev, in any build.
         var context = Bootstrap.CreateContext(options, developmentBuild: false, [GameAssembly.Assembly], writeLogFile: true, audio: audio, console: Console.Out, identity: GameAssembly.Identity);
         if (options.Headless)
@@ -122,7 +133,7 @@ public static class Program
     {
         var settings = new SettingsStore(context.App.PersistentDataPath, context.Log);
         var played = script == null && options.ScreenshotFile == null;
-        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight, vsync: settings.Load().Vsync) { HashEvery = options.HashEvery };
+        using var host = new WindowHost(context, new RaylibRenderer(), options.WindowWidth, options.WindowHeight, vsync: settings.Load().Vsync) { HashEvery = options.HashEvery, Uncapped = Environment.GetEnvironmentVariable("FIZZBOUND_UNCAPPED") == "1" };
         AnalyticsStore? store = null;
         DesktopShell? shell = null;
         try
@@ -130,7 +141,7 @@ public static class Program
             context.Assets.CheckAll();
             var scene = host.LoadScene(options.Scene);
             // A scripted or pictured run plays with the default keys, keeps the size it was given and writes no settings.
-            shell = new DesktopShell(host, settings, host, context.Audio as ShellAudio) { UseDefaultBindings = !played, ReadOnly = !played };
+            shell = new DesktopShell(host, settings, host) { UseDefaultBindings = !played, ReadOnly = !played };
             var playerSettings = shell.Settings;
             store = AnalyticsLaunch.Attach(scene, context, () => playerSettings.Analytics);
             if (played && !options.SizeGiven)

@@ -15,6 +15,7 @@ public sealed class GameWorld : IDisposable
     public GameWorld(bool developmentBuild = false, int seed = 1234, IReadOnlyList<string>? extraContent = null, bool captureLog = true)
     {
         Actions.Reset();
+        PlayEvents.Reset();
         DataDir = Directory.CreateTempSubdirectory("fizzbound-game-").FullName;
         var options = new LaunchOptions { DataDir = DataDir, Seed = seed };
         Context = Bootstrap.CreateContext(options, developmentBuild, [GameAssembly.Assembly], writeLogFile: false, extraContent: extraContent);
@@ -56,6 +57,7 @@ public sealed class GameWorld : IDisposable
     {
         Host.Dispose();
         Actions.Reset();
+        PlayEvents.Reset();
         try
         {
             Directory.Delete(DataDir, recursive: true);

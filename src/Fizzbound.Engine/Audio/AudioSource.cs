@@ -18,6 +18,7 @@ public sealed class AudioSource : Component
     private double _startTime;
     private int _voice;
     private long _loopsDone;
+    private int _mixerVersion = -1;
 
     public AudioClip? Clip { get; set; }
 
@@ -27,15 +28,23 @@ public sealed class AudioSource : Component
         get => _volume;
         set
         {
-            _volume = Math.Clamp(value, 0f, 1f);
+            var v = Math.Clamp(value, 0f, 1f);
+            if (v == _volume)
+            {
+                return;
+            }
+            _volume = v;
             if (_voice != 0)
             {
-                Context.Audio.SetVolume(_voice, _volume);
+                Context.Audio.SetVolume(_voice, Heard(_volume));
             }
         }
     }
 
     public bool Loop { get; set; }
+
+    /// <summary>Which of the mixer's volumes scales this source.</summary>
+    public AudioChannel Channel { get; set; }
 
     public bool PlayOnAwake { get; set; }
 
@@ -94,7 +103,7 @@ public sealed class AudioSource : Component
         _playing = true;
         _startTime = Now;
         _loopsDone = 0;
-        _voice = Context.Audio.Play(Clip, _volume);
+        _voice = Context.Audio.Play(Clip, Heard(_volume));
     }
 
     public void Stop()
@@ -125,7 +134,7 @@ public sealed class AudioSource : Component
             }
         }
         _oneShotEnds[slot] = now + clip.Length;
-        _oneShotVoices[slot] = Context.Audio.Play(clip, Math.Clamp(_volume * volumeScale, 0f, 1f));
+        _oneShotVoices[slot] = Context.Audio.Play(clip, Heard(Math.Clamp(_volume * volumeScale, 0f, 1f)));
     }
 
     protected internal override void Awake()
@@ -138,6 +147,15 @@ public sealed class AudioSource : Component
 
     protected internal override void Update()
     {
+        var mixer = Context.Mixer;
+        if (mixer.Version != _mixerVersion)
+        {
+            _mixerVersion = mixer.Version;
+            if (_voice != 0)
+            {
+                Context.Audio.SetVolume(_voice, Heard(_volume));
+            }
+        }
         // A device voice plays a clip once; a looping source starts it again each time round.
         if (_playing && Loop && Clip != null && Clip.Length > 0f)
         {
@@ -146,7 +164,7 @@ public sealed class AudioSource : Component
             {
                 _loopsDone = loops;
                 Context.Audio.Stop(_voice);
-                _voice = Context.Audio.Play(Clip, _volume);
+                _voice = Context.Audio.Play(Clip, Heard(_volume));
             }
         }
     }
@@ -164,6 +182,8 @@ public sealed class AudioSource : Component
             _oneShotEnds[i] = 0;
         }
     }
+
+    private float Heard(float volume) => volume * Context.Mixer.Gain(Channel);
 
     private bool EnsureLoaded(AudioClip clip) => clip.EnsureLoaded(Assets, Log);
 

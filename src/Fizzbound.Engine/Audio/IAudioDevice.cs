@@ -17,9 +17,10 @@ public interface IAudioDevice
     void SetVolume(int voice, float volume);
 }
 
-/// <summary>The headless device: plays nothing, counts what it was asked to play.</summary>
+/// <summary>The headless device: plays nothing, counts what it was asked to play, clip by clip.</summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
+    private readonly Dictionary<AudioClip, int> _starts = new(ReferenceEqualityComparer.Instance);
     private int _next;
 
     public bool IsSilent => true;
@@ -30,9 +31,15 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public float LastVolume { get; private set; }
 
+    /// <summary>Every clip started so far, each once.</summary>
+    public IReadOnlyCollection<AudioClip> StartedClips => _starts.Keys;
+
+    public int StartsOf(AudioClip clip) => _starts.GetValueOrDefault(clip);
+
     public int Play(AudioClip clip, float volume)
     {
         PlayCount++;
+        _starts[clip] = StartsOf(clip) + 1;
         LastClip = clip;
         LastVolume = volume;
         return ++_next;

@@ -26,6 +26,15 @@ public sealed class EngineContext
 
     public IAudioDevice Audio { get; }
 
+    /// <summary>The volume settings every sound is played with.</summary>
+    public AudioMixer Mixer { get; } = new();
+
+    /// <summary>
+    /// The player asked for less movement on screen: shakes, flashes, pauses for effect and
+    /// squashes stay off. A setting, read by whatever adds such effects.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>The one pseudo-random generator for all game randomness.</summary>
     public Random Random => App.Random;
 }

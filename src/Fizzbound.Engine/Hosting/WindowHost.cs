@@ -12,6 +12,10 @@ public sealed class WindowHost : GameHost, IWindowControl
     private bool _wasMinimized;
     private readonly ScriptPlayer _script = new();
     private (int X, int Y, int Width, int Height) _windowed;
+    private readonly FrameTimes _times = new();
+
+    /// <summary>Lifts the frame-rate cap so frame timings show the whole cost (for measuring only).</summary>
+    public bool Uncapped { get; init; }
 
     private static readonly (PadButton Pad, GamepadButton Button)[] PadMap =
     [
@@ -57,7 +61,9 @@ public sealed class WindowHost : GameHost, IWindowControl
             PollInput();
             PollApplicationState();
             // A scripted run steps a fixed 1/60 s like the headless host, so it replays the same way.
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             RunFrame(_script.HasEvents ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.25f));
+            _times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, Raylib.GetFrameTime() * 1000.0);
             if (frames is { } n && Frame >= n)
             {
                 if (screenshotPath != null)
@@ -66,6 +72,10 @@ public sealed class WindowHost : GameHost, IWindowControl
                 }
                 break;
             }
+        }
+        if (_times.Count > 0)
+        {
+            Context.Log.Info(_times.Summary());
         }
     }
 
@@ -155,7 +165,7 @@ public sealed class WindowHost : GameHost, IWindowControl
         if (target != _appliedFrameRate)
         {
             _appliedFrameRate = target;
-            Raylib.SetTargetFPS(Math.Max(target, 0));
+            Raylib.SetTargetFPS(Uncapped ? 0 : Math.Max(target, 0));
         }
     }
 

@@ -20,6 +20,15 @@ public sealed class DirectionalLight : Component
     /// <summary>Light bounced off the floor, reaching surfaces that face down.</summary>
     public Color AmbientGround { get; set; } = new(0.5f, 0.42f, 0.36f);
 
+    /// <summary>How dark the shadows it casts are: 0 none, 1 black where no direct light reaches.</summary>
+    public float ShadowStrength { get; set; } = 0.5f;
+
+    /// <summary>Texels along each side of the shadow map.</summary>
+    public int ShadowMapSize { get; set; } = 1024;
+
+    /// <summary>Half the width of the square of room, around what the camera sees, that gets shadows.</summary>
+    public float ShadowExtent { get; set; } = 9f;
+
     public Vector3 Direction => Vector3.Normalize(Transform.Forward);
 
     protected internal override void OnEnable() => RenderWorld.Of(Scene).Light = this;

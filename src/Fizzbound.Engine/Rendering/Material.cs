@@ -38,6 +38,9 @@ public sealed class Material : DataAsset
     /// <summary>Both sides of each triangle are drawn (glass panes, the liquid's cut surface).</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>Opaque surfaces cast shadows from the key light unless this is off (backdrops, glows).</summary>
+    public bool CastsShadows { get; set; } = true;
+
     /// <summary>The named values its shader reads as uniforms.</summary>
     public ShaderProperties Properties { get; private set; } = new();
 
@@ -63,6 +66,7 @@ public sealed class Material : DataAsset
             Shader = Shader,
             Transparent = Transparent,
             DoubleSided = DoubleSided,
+            CastsShadows = CastsShadows,
             Properties = Properties.Clone(),
         };
         return copy;

@@ -55,6 +55,19 @@ public static partial class MeshFactory
         return Lathe("Cylinder", profile, segments);
     }
 
+    /// <summary>A ring about y: a circle of <paramref name="tube"/> radius, <paramref name="radius"/> from the axis, turned round it.</summary>
+    public static MeshData Torus(float radius, float tube, int segments, int tubeSegments)
+    {
+        var profile = new ProfilePoint[tubeSegments + 1];
+        for (var i = 0; i <= tubeSegments; i++)
+        {
+            var a = -MathF.PI / 2f + MathF.Tau * i / tubeSegments;
+            var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            profile[i] = new ProfilePoint(new Vector2(radius, 0f) + n * tube, n);
+        }
+        return Lathe("Torus", profile, segments);
+    }
+
     public static MeshData Capsule(float radius, float height, int segments, int capRings)
     {
         var straight = MathF.Max(height / 2f - radius, 0f);

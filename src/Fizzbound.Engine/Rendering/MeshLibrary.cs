@@ -14,6 +14,7 @@ public static class MeshLibrary
         [PrimitiveMesh.Capsule] = () => MeshFactory.Capsule(0.5f, 2f, MeshFactory.RoundSegments, 8),
         [PrimitiveMesh.Plane] = () => MeshFactory.Plane(),
         [PrimitiveMesh.Quad] = () => MeshFactory.Quad(),
+        [PrimitiveMesh.Torus] = () => MeshFactory.Torus(0.5f, 0.035f, 96, 16),
     };
 
     private static readonly Dictionary<string, MeshData> Meshes = new(StringComparer.Ordinal);

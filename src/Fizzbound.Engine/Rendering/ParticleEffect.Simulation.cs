@@ -59,12 +59,12 @@ public sealed partial class ParticleEffect
     private float Vary(float value)
     {
         var v = Math.Clamp(Variance, 0f, 1f);
-        return value * (1f + v * (Context.Random.NextSingle() * 2f - 1f));
+        return value * (1f + v * (Rng.NextSingle() * 2f - 1f));
     }
 
     private Vector3 RandomUnit()
     {
-        var random = Context.Random;
+        var random = Rng;
         var z = random.NextSingle() * 2f - 1f;
         var a = random.NextSingle() * MathF.Tau;
         var r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
@@ -75,7 +75,7 @@ public sealed partial class ParticleEffect
     {
         var axis = Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(Direction) : Vector3.UnitY;
         var spread = Math.Clamp(Spread, 0f, 180f) * MathUtil.Deg2Rad;
-        var random = Context.Random;
+        var random = Rng;
         var cosAngle = 1f - random.NextSingle() * (1f - MathF.Cos(spread));
         var sinAngle = MathF.Sqrt(MathF.Max(0f, 1f - cosAngle * cosAngle));
         var a = random.NextSingle() * MathF.Tau;
@@ -94,10 +94,10 @@ public sealed partial class ParticleEffect
         {
             case EmissionShape.Sphere:
                 direction = RandomUnit();
-                position = direction * radius * MathF.Cbrt(Context.Random.NextSingle());
+                position = direction * radius * MathF.Cbrt(Rng.NextSingle());
                 break;
             case EmissionShape.Circle:
-                var a = Context.Random.NextSingle() * MathF.Tau;
+                var a = Rng.NextSingle() * MathF.Tau;
                 direction = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
                 position = direction * radius;
                 break;

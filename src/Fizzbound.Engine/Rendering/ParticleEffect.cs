@@ -108,6 +108,16 @@ public sealed partial class ParticleEffect : Component
     /// <summary>Brightening sparkles add their colour instead of blending over what is behind.</summary>
     public bool Additive { get; set; }
 
+    /// <summary>
+    /// 0: draw from the scene's shared generator. Otherwise the effect has a generator of its
+    /// own, started from this seed, so its particles leave the game's draws untouched.
+    /// </summary>
+    public int Seed { get; set; }
+
+    private Random? _ownRandom;
+
+    private Random Rng => Seed == 0 ? Context.Random : _ownRandom ??= new Random(Seed);
+
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until a one-shot cycle has ended and its last particle is gone.</summary>
     public bool IsPlaying => _playing || (_finishedCycle && _live > 0);
 

@@ -176,6 +176,7 @@ public sealed partial class SceneDrawer
         {
             RL.UnloadTexture(_particleTexture);
         }
+        ReleaseShadowTarget();
         _meshes.Clear();
         _models.Clear();
         _textures.Clear();

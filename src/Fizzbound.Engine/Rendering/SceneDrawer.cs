@@ -32,6 +32,7 @@ public sealed partial class SceneDrawer : IDisposable
         _context = scene.Context;
         _frame++;
         EnsureMaterial();
+        DrawShadowMap(scene, list);
         var view = list.View;
         var projection = list.Projection;
         Rlgl.DrawRenderBatchActive();
@@ -66,7 +67,7 @@ public sealed partial class SceneDrawer : IDisposable
     {
         var material = item.Material;
         var shader = ShaderFor(material.Shader);
-        shader.SetFrameUniforms(_frame, list, time);
+        shader.SetFrameUniforms(_frame, list, time, _shadowView.ViewProjection, 1f / Math.Max(_shadowSize, 1), _shadowStrength);
         shader.Bind(material);
         _material.Shader = shader.Shader;
         var transform = Matrix4x4.Transpose(item.World);
@@ -115,6 +116,7 @@ public sealed partial class SceneDrawer : IDisposable
         var c = material.Color;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = ShadowTexture;
     }
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -151,4 +151,27 @@ public class AudioSourceTests
         Assert.False(hum.EnsureLoaded(w.Content.Assets, w.Content.Context.Log));
         Assert.Contains(w.Content.Context.Log.Entries, e => e.Level == LogLevel.Error && e.Message == "Sound 'Hum' names the synth sound 'NobodyMadeThis', which nothing registered; it stays silent");
     }
+    [Theory]
+    [InlineData(AudioChannel.Effects, 0.5f, 0.8f, 0.2f, 0.2f)] // effects: master × effects × own volume
+    [InlineData(AudioChannel.Music, 0.5f, 0.8f, 0.2f, 0.05f)] // music: master × music × own volume
+    public void The_mixer_scales_each_channel_and_a_change_reaches_a_playing_loop(AudioChannel channel, float master, float effects, float music, float expected)
+    {
+        using var w = new World();
+        var mixer = w.Content.Context.Mixer;
+        w.Source.Clip = Tone("loop", 0.5f);
+        w.Source.Loop = true;
+        w.Source.Channel = channel;
+        w.Source.Volume = 0.5f;
+        mixer.Master = master;
+        mixer.Effects = effects;
+        mixer.Music = music;
+        w.Source.Play();
+        Assert.Equal(expected, w.Device.LastVolume, 4);
+
+        // Silenced while it loops: the next round starts silent too.
+        mixer.Master = 0f;
+        w.Step(40);
+        Assert.Equal(0f, w.Device.LastVolume);
+        Assert.Equal(2, w.Device.StartsOf(w.Source.Clip));
+    }
 }

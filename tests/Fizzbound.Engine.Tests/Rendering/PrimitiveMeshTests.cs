@@ -12,6 +12,7 @@ public class PrimitiveMeshTests
     [InlineData(PrimitiveMesh.Capsule, 1f, 2f, 1f)]
     [InlineData(PrimitiveMesh.Plane, 1f, 0f, 1f)]
     [InlineData(PrimitiveMesh.Quad, 1f, 1f, 0f)]
+    [InlineData(PrimitiveMesh.Torus, 1.07f, 0.07f, 1.07f)]
     public void PrimitivesHaveTheirStatedSizeAndFaceOutwards(string kind, float x, float y, float z)
     {
         var mesh = MeshLibrary.Get(kind);

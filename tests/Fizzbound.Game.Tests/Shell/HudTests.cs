@@ -75,7 +75,7 @@ public sealed class HudTests
         Assert.Equal(ShellScreen.Settings, s.Shell.Screen);
         s.Host.Step();
         var items = s.Scene.Find("ShellCanvas/Panel/Items")!.Transform.Children.Select(t => "ShellCanvas/Panel/Items/" + t.GameObject.Name).Where(p => s.Scene.Find(p)!.ActiveInHierarchy).ToArray();
-        Assert.Equal(15, items.Length);
+        Assert.Equal(16, items.Length);
         AssertApartAndOnScreen(s, [.. items, "ShellCanvas/Panel/Title", "ShellCanvas/Panel/Hint"], size, $"settings {width}x{height}");
     }
 

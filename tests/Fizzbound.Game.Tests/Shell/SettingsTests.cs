@@ -16,9 +16,9 @@ public sealed class SettingsTests
         {
             s.Host.Tap(KeyCode.Escape); // the start screen's Esc opens the settings
             Assert.Equal(ShellScreen.Settings, s.Shell.Screen);
-            for (var i = 0; i < 9; i++)
+            for (var i = 0; i < 10; i++)
             {
-                s.Host.Tap(KeyCode.Down); // past the nine sound and display rows to JUMP
+                s.Host.Tap(KeyCode.Down); // past the ten sound, display and comfort rows to JUMP
             }
             s.Host.Tap(KeyCode.Enter);
             s.Host.Tap(KeyCode.J);
@@ -172,18 +172,18 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Volumes_ScaleEveryVoice_AndMuteSilencesThoseAlreadyPlaying()
+    public void Volumes_MuteAndReducedMotion_ReachTheMixerAndTheGame()
     {
-        var device = new SilentAudioDevice();
-        var audio = new ShellAudio(device);
-        var settings = new ShellSettings { MasterVolume = 0.5f, EffectsVolume = 0.5f };
-        audio.Apply(settings);
-        audio.Play(new AudioClip(), 0.8f);
-        Assert.Equal(0.2f, device.LastVolume, 4);
+        using var s = new ShellSession();
+        var context = s.Game.World.Context;
+        var settings = new ShellSettings { MasterVolume = 0.5f, EffectsVolume = 0.4f, MusicVolume = 0.2f, ReducedMotion = true };
+        DesktopShell.ApplySound(context, settings);
+        Assert.Equal(0.5f * 0.4f, context.Mixer.Gain(AudioChannel.Effects), 4);
+        Assert.Equal(0.5f * 0.2f, context.Mixer.Gain(AudioChannel.Music), 4);
+        Assert.True(context.ReducedMotion);
         settings.Muted = true;
-        audio.Apply(settings);
-        Assert.Equal(0f, audio.Gain);
-        audio.Play(new AudioClip(), 1f);
-        Assert.Equal(0f, device.LastVolume);
+        DesktopShell.ApplySound(context, settings);
+        Assert.Equal(0f, context.Mixer.Gain(AudioChannel.Effects));
+        Assert.Equal(0f, context.Mixer.Gain(AudioChannel.Music));
     }
 }

@@ -15,6 +15,7 @@ public sealed class ContentLab : IDisposable
     public ContentLab(string sceneJson, bool developmentBuild = false)
     {
         Actions.Reset();
+        PlayEvents.Reset();
         _root = Directory.CreateTempSubdirectory("fizzbound-lab-").FullName;
         var content = Path.Combine(_root, "content");
         Directory.CreateDirectory(Path.Combine(content, "scenes"));
@@ -43,6 +44,7 @@ public sealed class ContentLab : IDisposable
     {
         Host.Dispose();
         Actions.Reset();
+        PlayEvents.Reset();
         try
         {
             Directory.Delete(_root, recursive: true);

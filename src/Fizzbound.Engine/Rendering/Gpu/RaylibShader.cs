@@ -13,6 +13,9 @@ internal sealed class RaylibShader : ShaderProgram
     private readonly int _ambientGround;
     private readonly int _viewPos;
     private readonly int _time;
+    private readonly int _lightViewProjection;
+    private readonly int _shadowTexel;
+    private readonly int _shadowStrength;
     private long _frame = -1;
 
     public RaylibShader(string name, Shader shader, bool owned)
@@ -26,13 +29,25 @@ internal sealed class RaylibShader : ShaderProgram
         _ambientGround = RL.GetShaderLocation(shader, "ambientGround");
         _viewPos = RL.GetShaderLocation(shader, "viewPos");
         _time = RL.GetShaderLocation(shader, "time");
+        _lightViewProjection = RL.GetShaderLocation(shader, "lightVP");
+        _shadowTexel = RL.GetShaderLocation(shader, "shadowTexel");
+        _shadowStrength = RL.GetShaderLocation(shader, "shadowStrength");
+        // The shadow map rides in the material's third map slot; point that slot at the shader's sampler.
+        var shadowMap = RL.GetShaderLocation(shader, "shadowMap");
+        if (owned && shadowMap >= 0)
+        {
+            unsafe
+            {
+                shader.Locs[(int)ShaderLocationIndex.MapNormal] = shadowMap;
+            }
+        }
     }
 
     public Shader Shader { get; }
 
     public bool Owned { get; }
 
-    public void SetFrameUniforms(long frame, DrawList list, float time)
+    public void SetFrameUniforms(long frame, DrawList list, float time, Matrix4x4 lightViewProjection, float shadowTexel, float shadowStrength)
     {
         if (_frame == frame)
         {
@@ -47,6 +62,19 @@ internal sealed class RaylibShader : ShaderProgram
         if (_time >= 0)
         {
             RL.SetShaderValue(Shader, _time, time, ShaderUniformDataType.Float);
+        }
+        if (_lightViewProjection >= 0)
+        {
+            // Raylib hands matrices to GL in its own order; the transpose keeps ours as written.
+            RL.SetShaderValueMatrix(Shader, _lightViewProjection, Matrix4x4.Transpose(lightViewProjection));
+        }
+        if (_shadowTexel >= 0)
+        {
+            RL.SetShaderValue(Shader, _shadowTexel, shadowTexel, ShaderUniformDataType.Float);
+        }
+        if (_shadowStrength >= 0)
+        {
+            RL.SetShaderValue(Shader, _shadowStrength, shadowStrength, ShaderUniformDataType.Float);
         }
     }
 

@@ -10,13 +10,20 @@ public enum SynthSound
     GlassSmash,
     Dunk,
     WinJingle,
+    DoubleJump,
+    Bounce,
+    FlightLoop,
+    LossTone,
+    Click,
+    Sizzle,
+    MusicLoop,
 }
 
 /// <summary>
 /// Makes the game's short effects at start-up, as mono samples at 44.1 kHz: soft attacks,
 /// exponential tails and a little noise, all from fixed seeds so every run sounds the same.
 /// </summary>
-public static class Synth
+public static partial class Synth
 {
     public const int SampleRate = SoundLibrary.SampleRate;
 
@@ -39,6 +46,13 @@ public static class Synth
         SynthSound.GlassSmash => GlassSmash(),
         SynthSound.Dunk => Dunk(),
         SynthSound.WinJingle => WinJingle(),
+        SynthSound.DoubleJump => DoubleJump(),
+        SynthSound.Bounce => Bounce(),
+        SynthSound.FlightLoop => FlightLoop(),
+        SynthSound.LossTone => LossTone(),
+        SynthSound.Click => Click(),
+        SynthSound.Sizzle => Sizzle(),
+        SynthSound.MusicLoop => MusicLoop(),
         _ => [],
     };
 
@@ -165,7 +179,7 @@ public static class Synth
         }
     }
 
-    private static float[] Normalize(float[] buffer, float peak)
+    private static float[] Normalize(float[] buffer, float peak, bool fadeOut = true)
     {
         var max = 0f;
         foreach (var s in buffer)
@@ -179,6 +193,10 @@ public static class Synth
             {
                 buffer[i] *= k;
             }
+        }
+        if (!fadeOut)
+        {
+            return buffer;
         }
         // Ease the last few milliseconds out so nothing clicks.
         var fade = Math.Min(buffer.Length, SampleRate / 200);

@@ -21,6 +21,7 @@ public sealed class GlassWall : BreakablePiece
         }
         if (bottle.State == BottleState.Fly)
         {
+            PlayEvents.OnGlassSmashed?.Invoke(Transform.Position);
             Brake();
         }
         else if (bottle.GetFuel() <= 0f)

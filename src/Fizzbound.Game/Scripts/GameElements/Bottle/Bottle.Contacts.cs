@@ -60,6 +60,10 @@ public sealed partial class Bottle
             Log.Info("Hit when flying");
             return;
         }
+        if (State != BottleState.Idle)
+        {
+            PlayEvents.OnLanded?.Invoke(Transform.Position, collision.RelativeVelocity.Length());
+        }
         State = BottleState.Idle;
     }
 
@@ -67,6 +71,7 @@ public sealed partial class Bottle
     {
         _bounceComponent?.StartBounce();
         State = BottleState.Bounce;
+        PlayEvents.OnBounce?.Invoke(Transform.Position);
     }
 
     // "Collision <name> State <state>" for every object and state met so far: the log line of each

@@ -88,11 +88,13 @@ public sealed partial class Bottle : Component
                 StopAnimation();
                 _jumpComponent.MakeJump(_direction, _force);
                 State = BottleState.Jump;
+                PlayEvents.OnJump?.Invoke(Transform.Position);
                 break;
             case BottleState.Jump:
                 StopAnimation();
                 _jumpComponent.MakeDoubleJump(_direction, _force);
                 State = BottleState.DoubleJump;
+                PlayEvents.OnDoubleJump?.Invoke(Transform.Position);
                 break;
         }
     }
@@ -122,6 +124,10 @@ public sealed partial class Bottle : Component
         }
         _flyComponent?.StopFly(bounce);
         State = bounce ? BottleState.Bounce : BottleState.AfterFly;
+        if (bounce)
+        {
+            PlayEvents.OnBounce?.Invoke(Transform.Position);
+        }
         // The game's own text, "stopfly" and all.
         Log.Info("State after stopfly " + State);
     }

@@ -24,6 +24,7 @@ public sealed class CoinAbsorption : Component
         {
             return;
         }
+        PlayEvents.OnCoinTaken?.Invoke(Transform.Position);
         Actions.OnCoinCollected?.Invoke(1);
         GameObject.SetActive(false);
     }

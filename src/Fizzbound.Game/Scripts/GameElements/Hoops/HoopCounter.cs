@@ -12,6 +12,9 @@ public sealed class HoopCounter : Component
 
     public int Streak { get; private set; }
 
+    /// <summary>Clean dunks in this level.</summary>
+    public int PerfectDunks { get; private set; }
+
     protected override void Awake()
     {
         _coinActivator = GetComponentInChildren<CoinActivator>();
@@ -25,12 +28,14 @@ public sealed class HoopCounter : Component
     {
         HoopsDunked = 0;
         Streak = 0;
+        PerfectDunks = 0;
     }
 
     public void AddDunk(bool isPerfect)
     {
         HoopsDunked += 1;
         Streak = isPerfect ? Streak + 1 : 0;
+        PerfectDunks += isPerfect ? 1 : 0;
         Log.Info("Dunk added " + HoopsDunked + " Perfect " + (isPerfect ? "True" : "False") + " Streak " + Streak);
         if (isPerfect)
         {
