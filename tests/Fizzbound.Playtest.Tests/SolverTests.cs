@@ -64,23 +64,23 @@ public sealed class SoftLockTests
     private static readonly Solver Solver = new(new SolverOptions { Jobs = 4 });
 
     /// <summary>
-    /// A script found by a survey that leaves the bottle on a dresser top behind its lamp with an
-    /// empty tank. Should the room stop trapping the bottle (a fix to the room pieces), take
-    /// another trapped state from a fresh survey.
+    /// A script found by a survey that leaves the bottle tipped over on a wall shelf. Should the
+    /// room stop trapping the bottle (a fix to the room pieces or the bottle), take another
+    /// trapped state from a fresh survey.
     /// </summary>
     [Fact]
-    public void ABottleTrappedOnADresser_IsASoftLock()
+    public void ABottleTippedOverOnAShelf_IsASoftLock()
     {
-        var script = Plan.FromEvents(ScriptedInput.ParseFile(Path.Combine(AppContext.BaseDirectory, "Scripts", "trapped-L4-s83.txt")));
-        Assert.True(Solver.IsSoftLock(new Room(16, 83), script, 1400));
+        var script = Plan.FromEvents(ScriptedInput.ParseFile(Path.Combine(AppContext.BaseDirectory, "Scripts", "trapped-L16-s3.txt")));
+        Assert.True(Solver.IsSoftLock(new Room(16, 3), script, 379));
     }
 
     [Theory]
-    [InlineData(16, 83, 1000)] // the same room before the last leg: it still moves on
+    [InlineData(16, 3, 110)] // the same room before the last leg: it still moves on
     [InlineData(2, 1, 0)] // a designed level at its start
     public void AStateThatCanStillMove_IsNot(int level, int seed, int frame)
     {
-        var script = Plan.FromEvents(ScriptedInput.ParseFile(Path.Combine(AppContext.BaseDirectory, "Scripts", "trapped-L4-s83.txt")));
+        var script = Plan.FromEvents(ScriptedInput.ParseFile(Path.Combine(AppContext.BaseDirectory, "Scripts", "trapped-L16-s3.txt")));
         var room = new Room(level, seed);
         var prefix = room.IsGenerated ? script.Where(i => i.Frame <= frame).ToList() : [];
         Assert.False(Solver.IsSoftLock(room, prefix, Math.Max(frame, 60)));

@@ -53,6 +53,7 @@ public sealed partial class LevelManager
             Bottle.GetComponent<LimitFall>()?.SetYGround(ground);
         }
         _gameSettings?.Apply(Bottle.GameObject);
+        DressBottle();
 
         LevelProgressPercentage!.Init(Bottle.Transform.Position.X, GetFinishPosition().X);
         LevelProgressPercentage.Reset();
@@ -106,6 +107,8 @@ public sealed partial class LevelManager
                 Log.Error("Level generator is not set");
                 return null;
             }
+            // The number the player sees picks the room's band and feeds its seed.
+            _randomLevelCreator.LevelNumber = DisplayLevel == int.MaxValue ? int.MaxValue : DisplayLevel + 1;
             if (_chosenRoom != null)
             {
                 return _randomLevelCreator.BuildRecorded(_chosenRoom.Ids, _chosenRoom.Gaps, _chosenRoom.Lifts);

@@ -71,6 +71,7 @@ public sealed partial class LevelManager
         CoinsFromLevel = new LevelCoinCollected();
         Shop.Init(Player.Chest, Player.Inventory);
         Shop.Buy2xFuelNonConsumable();
+        LoadSkins();
     }
 
     /// <summary>Lines in the top-left corner that stay all session: the player must know progress is not being kept.</summary>

@@ -29,11 +29,15 @@ public sealed partial class RandomLevelCreator
             _objectsHeight.Clear();
             _currentConsecutiveWallsNumber = 0;
             _currentWallsNumber = 0;
+            _room = SettingsFor(_levelNumber);
+            _roomSeed = MixRoomSeed(Context.Random.Next(), _levelNumber);
+            _draws = new Random(_roomSeed);
         }
+        var pieces = Settings.Pieces;
 
         var root = Scene.CreateObject("RandomLevel");
         _root = root;
-        if (_nObjects < 1)
+        if (pieces < 1)
         {
             Log.Error("_nObjects < 1");
         }
@@ -57,12 +61,12 @@ public sealed partial class RandomLevelCreator
         // room's finish box beyond the bottle and on the floor and wall of the shell.
         var end = new Vector3(first.X / 2f, floorY, wallZ);
         var nextHeight = 0;
-        for (var i = 0; i < _nObjects - 1; i++)
+        for (var i = 0; i < pieces - 1; i++)
         {
             int id;
             if (!reload)
             {
-                id = SelectNextObject();
+                id = WithHazard(SelectNextObject(), i + 1);
                 _objectsIDs.Add((byte)id);
             }
             else if (i + 1 < _objectsIDs.Count)
@@ -215,11 +219,12 @@ public sealed partial class RandomLevelCreator
         return collider?.Bounds.Size.X ?? 0f;
     }
 
-    /// <summary>The template of an object ID: floor pieces first, then hanging pieces, then walls.</summary>
+    /// <summary>The template of an object ID: floor pieces first, then hanging pieces, then walls, then floor pieces that carry a hazard.</summary>
     private Template? Resolve(int id, out bool hanging)
     {
         var f = _onFloorObjects.Count;
         var h = _hangingObjects.Count;
+        var w = _walls.Count;
         hanging = id >= f && id < f + h;
         if (id < f)
         {
@@ -229,9 +234,13 @@ public sealed partial class RandomLevelCreator
         {
             return _hangingObjects[id - f];
         }
-        if (id < f + h + _walls.Count)
+        if (id < f + h + w)
         {
             return _walls[id - f - h];
+        }
+        if (id < f + h + w + _hazardObjects.Count)
+        {
+            return _hazardObjects[id - f - h - w];
         }
         Log.Error("No level object with ID " + id);
         return null;

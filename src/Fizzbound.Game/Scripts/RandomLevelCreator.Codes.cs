@@ -47,15 +47,24 @@ public sealed partial class RandomLevelCreator
         _objectsDistance.AddRange(gaps);
         _objectsHeight.Clear();
         _objectsHeight.AddRange(lifts);
+        // A recorded room is built as recorded, whatever the level's band: every piece it lists.
+        _room = FieldSettings() with { Pieces = ids.Count };
+        _roomSeed = 0;
         return CreateLevel(true);
     }
 
-    /// <summary>Replaces the record with the room of the editor-set codes; lifts are left to the build.</summary>
+    /// <summary>
+    /// Replaces the record with the room of the editor-set codes. A coded room is built with the
+    /// editor-set settings, whatever the level; lifts missing from the height code are left to the build.
+    /// </summary>
     private void Decode()
     {
         _objectsIDs.Clear();
         _objectsDistance.Clear();
         _objectsHeight.Clear();
+        _room = FieldSettings();
+        _roomSeed = 0;
+        _draws = null;
         foreach (var letter in _levelCode)
         {
             // A letter outside the alphabet becomes an ID no list holds; the build reports it.
@@ -78,6 +87,18 @@ public sealed partial class RandomLevelCreator
                 d = FloatDraw(_minDistance, _maxDistance);
             }
             _objectsDistance.Add(d);
+        }
+        // Lifts, one chunk per hanging piece in room order; reading stops at the first chunk that
+        // is missing or no lift, and the build draws the rest.
+        for (var i = 0; DistanceChunk * (i + 1) <= _objectsHeightCode.Length; i++)
+        {
+            var chunk = _objectsHeightCode.Substring(DistanceChunk * i, DistanceChunk);
+            if (!float.TryParse(chunk, NumberStyles.Float, CultureInfo.CurrentCulture, out var h) || !float.IsFinite(h) || h < 0f || h >= MaxCodedDistance)
+            {
+                Log.Warning("Heights string code has no number at " + DistanceChunk * i + ". Adding random value");
+                break;
+            }
+            _objectsHeight.Add(h);
         }
     }
 }

@@ -63,6 +63,24 @@ public sealed partial class RandomLevelCreator : Component
     [ContentField]
     private string _objectsDistanceCode = "";
 
+    // Beyond the three lists: how rooms grow harder with the level, and the pieces that carry a hazard.
+    [ContentField]
+    private SORoomBands? _bands;
+    [ContentField]
+    private float _hazardChance;
+    [ContentField]
+    private List<Template?> _hazardObjects = [];
+    [ContentField]
+    private string _objectsHeightCode = "";
+    [NonSerialized]
+    private int _levelNumber = 1;
+    [NonSerialized]
+    private RoomSettings? _room;
+    [NonSerialized]
+    private int _roomSeed;
+    [NonSerialized]
+    private Random? _draws;
+
     /// <summary>Object IDs of the pieces of the room built last, first piece first.</summary>
     public IReadOnlyList<byte> ObjectIDs => _objectsIDs;
 
@@ -76,13 +94,27 @@ public sealed partial class RandomLevelCreator : Component
     public int PieceCount => _nObjects;
 
     /// <summary>How many piece IDs there are: floor pieces, then hanging pieces, then walls.</summary>
-    public int PieceKindCount => _onFloorObjects.Count + _hangingObjects.Count + _walls.Count;
+    /// <summary>How many piece IDs exist: floor, hanging and wall pieces, then the hot versions of floor pieces.</summary>
+    public int PieceKindCount => _onFloorObjects.Count + _hangingObjects.Count + _walls.Count + _hazardObjects.Count;
 
     /// <summary>Whether a piece ID names a hanging piece, the only kind with a lift.</summary>
     public bool IsHanging(int id) => id >= _onFloorObjects.Count && id < _onFloorObjects.Count + _hangingObjects.Count;
 
     /// <summary>Root of the room built last.</summary>
     public GameObject? Root => _root;
+
+    /// <summary>
+    /// The level number (as shown to the player) of the next fresh build: it picks the band of
+    /// settings and is mixed into the room's seed. Codes and restarts do not depend on it.
+    /// </summary>
+    public int LevelNumber
+    {
+        get => _levelNumber;
+        set => _levelNumber = value;
+    }
+
+    /// <summary>The seed the room built last drew its choices from (0 for a coded room).</summary>
+    public int RoomSeed => _roomSeed;
 
     /// <summary>Builds the next generated room; with <paramref name="reload"/> the one built last again.</summary>
     public GameObject InstantiateLevel(bool reload)
@@ -104,13 +136,24 @@ public sealed partial class RandomLevelCreator : Component
         Require(_bottleTemplate, "Bottle template is not set");
         Require(_finishTemplate, "Finish template is not set");
         Require(_RoomTemplate, "Room template is not set");
-        if (_onFloorObjects.Count + _hangingObjects.Count + _walls.Count > _code.Length)
+        if (_onFloorObjects.Count + _hangingObjects.Count + _walls.Count + _hazardObjects.Count > _code.Length)
         {
             Log.Error("More than " + _code.Length + " level objects: the level code cannot name them all");
         }
         if (_maxDistance >= MaxCodedDistance)
         {
             Log.Warning("_maxDistance reaches " + MaxCodedDistance + ": longer gaps do not fit the distance code");
+        }
+        if (_hazardObjects.Count > _onFloorObjects.Count)
+        {
+            Log.Warning("More hazard pieces than floor pieces: the extra ones are never built");
+        }
+        foreach (var band in _bands?.Bands ?? [])
+        {
+            if (band.MaxGap >= MaxCodedDistance || band.MinGap > band.MaxGap || band.Pieces < 1)
+            {
+                Log.Warning("Room band from level " + band.FromLevel + " has gaps outside 0.." + MaxCodedDistance + " or no pieces");
+            }
         }
     }
 }

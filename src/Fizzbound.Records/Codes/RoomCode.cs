@@ -17,10 +17,12 @@ public static class RoomCode
     private const string Alphabet = "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZ";
     private const int GapDigits = 3;
 
-    /// <summary>The pieces a code may name: how many a room has, how many IDs exist, which are hanging.</summary>
+    /// <summary>The pieces a code may name: how many a room may have at most, how many IDs exist, which are hanging.</summary>
     public readonly record struct Pieces(int Count, int Kinds, Func<int, bool> IsHanging)
     {
-        public static Pieces Of(RandomLevelCreator creator) => new(creator.PieceCount, creator.PieceKindCount, creator.IsHanging);
+        // Rooms of different levels have different piece counts (their bands say), so a code is
+        // held only to what the builder can record.
+        public static Pieces Of(RandomLevelCreator creator) => new(byte.MaxValue, creator.PieceKindCount, creator.IsHanging);
     }
 
     /// <summary>The code of a room built from these code strings (the game's own, as it logs them).</summary>
@@ -86,9 +88,14 @@ public static class RoomCode
             return false;
         }
         var ids = parts[0];
-        if (ids.Length != pieces.Count)
+        if (ids.Length == 0)
         {
-            error = $"A room code names {pieces.Count} pieces; this one names {ids.Length}";
+            error = "A room code names at least one piece";
+            return false;
+        }
+        if (ids.Length > pieces.Count)
+        {
+            error = $"A room code names at most {pieces.Count} pieces; this one names {ids.Length}";
             return false;
         }
         var idBytes = new byte[ids.Length];

@@ -97,6 +97,13 @@ public sealed class BuilderLab : IDisposable
         Template("Bare", $$"""{"name":"Bare","scale":[{{k}},{{k}},{{k}}]}""");
         Template("Shelf", $$"""{"name":"Shelf","scale":[{{k}},{{k}},{{k}}],"components":[{{Box(0f, 0f, 1.4f, 0.2f, 0.5f)}}]}""");
         Template("Pane", $$"""{"name":"Pane","scale":[{{k}},{{k}},{{k}}],"components":[{{Box(0f, 1f, 0.3f, 2f, 1f)}}]}""");
+        Template("WideHot", $$"""{"name":"WideHot","scale":[{{k}},{{k}},{{k}}],"components":[{{Box(0.3f, 0.2f, 2f, 1f, 0.8f)}}]}""");
+        // Two bands far apart, so a room shows which one it was built with.
+        File.WriteAllText(Path.Combine(content, "Bands.json"), """
+            {"kind":"asset","type":"MyGame.SORoomBands","fields":{"Bands":[
+              {"FromLevel":10,"Pieces":4,"MinGap":0.2,"MaxGap":0.3,"MaxLift":0.1,"MaxWalls":0,"MaxConsecutiveWalls":0,"HazardChance":0},
+              {"FromLevel":50,"Pieces":12,"MinGap":2,"MaxGap":2.5,"MaxLift":1.5,"MaxWalls":9,"MaxConsecutiveWalls":9,"HazardChance":1}]}}
+            """);
     }
 
     public void Dispose()

@@ -4,7 +4,7 @@ using MyUIModule.UI.StateMachine;
 
 namespace Fizzbound.Game.Tests.Builder;
 
-/// <summary>Generated rooms in the real game: saved level 16 lies beyond the fifteen designed levels.</summary>
+/// <summary>Generated rooms in the real game, at levels beyond the designed ones.</summary>
 public sealed class GeneratedRoomTests
 {
     private const int FirstGeneratedLevel = 16;
@@ -67,33 +67,63 @@ public sealed class GeneratedRoomTests
         Assert.NotEqual(firstCodes, codes());
     }
 
-    /// <summary>
-    /// Played with the keys: from wherever the bottle stands, a jump and a flight towards the
-    /// finish, again and again; once the tank is empty, hops.
-    /// </summary>
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)] // once ended in a crash: the bottle tipping off a table edge came out of a step as non-numbers
-    public void AGeneratedRoom_CanBeCrossedByJumpsAndFlights(int seed)
+    private static string CodesOf(GameSession game) =>
+        game.LevelManager.GetRandomLevelObjectIDsString() + "/" + game.LevelManager.GetRandomLevelObjectsDistanceString() + "/" + game.LevelManager.GetRandomLevelObjectsHeightString();
+
+    [Fact]
+    public void OneSeed_BuildsADifferentRoomAtEachLevel_AndTheSameRoomAtTheSameLevel()
     {
-        using var game = new GameSession(savedLevel: FirstGeneratedLevel);
-        RoomOfSeed(game, seed);
-        var finishX = game.LevelManager.GetFinishPosition().X;
-        for (var leg = 0; leg < 30 && game.Screen is UIStates.Start or UIStates.Level; leg++)
+        string RoomAt(int level)
         {
-            if (game.Bottle.GetFuel() > 0f)
-            {
-                game.JumpAndFlyTo(finishX);
-                continue;
-            }
-            Assert.True(game.RunUntil(() => game.Bottle.State == BottleState.Idle), "the bottle never came to rest");
-            game.Host.Step(10);
-            game.Jump();
-            Assert.True(game.RunUntil(() => game.BottleBody.Velocity.Y <= 0f, 3f));
-            game.Jump();
+            using var game = new GameSession(savedLevel: level, seed: 77);
+            return CodesOf(game);
         }
-        Assert.True(game.RunUntil(() => game.Screen != UIStates.Level, 5f), $"still playing; the bottle is at {game.Bottle.Transform.Position}, finish at {finishX}");
-        Assert.True(game.Screen == UIStates.Win, $"{game.Screen} (fail type {game.LevelManager.FailType}) at {game.Bottle.Transform.Position} in room {game.LevelManager.GetRandomLevelObjectIDsString()}");
+        // 40 and 41 share a band: only the level's part in the seed tells them apart.
+        var rooms = GeneratedLevels.Select(RoomAt).ToList();
+        Assert.Equal(rooms.Count, rooms.Distinct().Count());
+        Assert.Equal(rooms[1], RoomAt(GeneratedLevels[1]));
+    }
+
+    private static readonly int[] GeneratedLevels = [20, 40, 41, 99, 200];
+
+    /// <summary>What the builder's piece templates bring: coins everywhere, refills, hoops and hot plates.</summary>
+    [Fact]
+    public void GeneratedRooms_CarryCoinsRefillsHoopsAndHotPlates_ButNotOnTheFirstTwoPieces()
+    {
+        int refills = 0, hoops = 0, plates = 0;
+        using var game = new GameSession(savedLevel: 50);
+        for (var seed = 1; seed <= 10; seed++)
+        {
+            var room = RoomOfSeed(game, seed);
+            Assert.True(room.GetComponentsInChildren<CoinAbsorption>().Count >= 5, $"seed {seed}: few coins");
+            refills += room.GetComponentsInChildren<RefillStation>().Count;
+            hoops += room.GetComponentsInChildren<HoopAnimation>().Count;
+            plates += room.GetComponentsInChildren<DeathCollider>().Count;
+            var first = room.Transform.Find("Map")!.Children.Skip(1).Take(2);
+            Assert.All(first, p => Assert.Empty(p.GameObject.GetComponentsInChildren<DeathCollider>()));
+        }
+        Assert.True(refills > 0 && hoops > 0 && plates > 0, $"refills {refills}, hoops {hoops}, hot plates {plates}");
+    }
+
+    /// <summary>Tapping jump, and again at the top of every jump, never flying: most rooms now stop that.</summary>
+    [Fact]
+    public void MashingDoubleJumps_WinsFewRooms()
+    {
+        var wins = 0;
+        const int rooms = 8;
+        for (var seed = 1; seed <= rooms; seed++)
+        {
+            using var game = new GameSession(savedLevel: 40, seed: seed);
+            for (var hop = 0; hop < 80 && game.Screen is UIStates.Start or UIStates.Level; hop++)
+            {
+                game.RunUntil(() => game.Bottle.State == BottleState.Idle, 2f);
+                game.Jump();
+                game.RunUntil(() => game.BottleBody.Velocity.Y <= 0f, 3f);
+                game.Jump();
+            }
+            game.RunUntil(() => game.Screen != UIStates.Level, 5f);
+            wins += game.Screen == UIStates.Win ? 1 : 0;
+        }
+        Assert.True(wins < rooms / 2, $"mashing won {wins} of {rooms}");
     }
 }

@@ -14,13 +14,15 @@ public sealed class GameSession : IDisposable
     /// Level 1 opens with a tutorial step that freezes time until the first tap. Tests of
     /// anything else start from a running game, as if the hint had been answered.
     /// </param>
-    public GameSession(bool developmentBuild = false, int? savedLevel = null, int coins = 0, Action<LevelManager>? beforeFirstFrame = null, bool keepTutorialPause = false, int seed = 1234, bool captureLog = true)
+    /// <param name="beforeLoad">Gets the data folder before the game starts, to put files of its own there.</param>
+    public GameSession(bool developmentBuild = false, int? savedLevel = null, int coins = 0, Action<LevelManager>? beforeFirstFrame = null, bool keepTutorialPause = false, int seed = 1234, bool captureLog = true, Action<string>? beforeLoad = null)
     {
         World = new GameWorld(developmentBuild, seed, captureLog: captureLog);
         if (savedLevel is { } level)
         {
             File.WriteAllText(World.DataFile("SaveData.dat"), $"{{\"Score\":0,\"Level\":{level},\"ChestCoins\":{coins}}}");
         }
+        beforeLoad?.Invoke(World.DataDir);
         World.Load();
         LevelManager = World.Scene.Find("Managers/LevelManager")!.GetComponent<LevelManager>()!;
         Input = World.Scene.Find("Managers/InputManager")!.GetComponent<InputManager>()!;

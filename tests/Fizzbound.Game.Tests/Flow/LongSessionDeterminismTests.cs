@@ -14,7 +14,7 @@ public sealed class LongSessionDeterminismTests
     private const int Frames = 30_000;
     private const int HashEvery = 600;
     private const int Seed = 3;
-    private const string SaveFile = """{"Level":20}"""; // past the designed levels: generated rooms
+    private const string SaveFile = """{"Level":16}"""; // past the designed levels: generated rooms
     private const string HashLine = "State hash at frame ";
 
     /// <summary>Jumps, flights of changing length, now and then a double tap and Enter to go on from a result screen.</summary>

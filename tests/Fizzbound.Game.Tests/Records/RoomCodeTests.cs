@@ -21,7 +21,8 @@ public sealed class RoomCodeTests
     [InlineData("AE?-125050200-030-!", "'?' is not part")]
     [InlineData("AFG-125050200-030-!", "check")] // one letter changed, the old check kept
     [InlineData("AEG-152050200-030-!", "check")] // two neighbouring digits swapped
-    [InlineData("AE-125050-030-!", "names 3 pieces")]
+    [InlineData("AEBB-125050050050-030-!", "names at most 3 pieces")]
+    [InlineData("-125-030-!", "names at least one piece")]
     [InlineData("AEH-125050200-030-!", "names no piece")]
     [InlineData("AEG-12505020-030-!", "gap digits")]
     [InlineData("AEG-125050200--!", "lift digits")]
