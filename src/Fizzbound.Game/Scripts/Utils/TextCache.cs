@@ -19,7 +19,11 @@ internal static class TextCache
         CoinActivatorReset,
     }
 
-    private static readonly Dictionary<(Kind, int, int), string> Texts = new(256);
+    // One cache a thread: the playtester runs several games at once, each on a thread of its own.
+    [ThreadStatic]
+    private static Dictionary<(Kind, int, int), string>? s_texts;
+
+    private static Dictionary<(Kind, int, int), string> Texts => s_texts ??= new(256);
 
     // Counts the HUD shows all come ready-made: a count keeps growing over a session, so each
     // new one would otherwise be made in play.

@@ -76,7 +76,11 @@ public sealed partial class Bottle
 
     // "Collision <name> State <state>" for every object and state met so far: the log line of each
     // contact is made once, not on every touch.
-    private static readonly Dictionary<string, string[]> CollisionTexts = new(StringComparer.Ordinal);
+    // One a thread, since several games may run side by side (the playtester's workers).
+    [ThreadStatic]
+    private static Dictionary<string, string[]>? s_collisionTexts;
+
+    private static Dictionary<string, string[]> CollisionTexts => s_collisionTexts ??= new(StringComparer.Ordinal);
 
     private static string CollisionText(string name, BottleState state)
     {
