@@ -160,6 +160,28 @@ public sealed partial class PhysicsWorld : IDisposable
         EndPairsOf(collider);
     }
 
+    /// <summary>
+    /// Makes the shapes of the colliders under <paramref name="root"/> ahead of time, while it is
+    /// switched off (a broken copy built with its room), so switching it on makes none. Each is
+    /// taken up as a kept shape is, with fresh ids drawn then, so the contacts come out in the
+    /// order new shapes would give.
+    /// </summary>
+    public void PrepareShapes(GameObject root)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        root.GetComponentsInChildren(true, _preparing);
+        foreach (var c in _preparing)
+        {
+            c.KeptShape ??= new ColliderShape(c, c.CreatePrimitive(), JVector.Zero, JMatrix.Identity);
+        }
+        _preparing.Clear();
+    }
+
+    private readonly List<Collider> _preparing = [];
+
     /// <summary>A change that alters what the collider is (solid or trigger): its contacts end and it starts afresh.</summary>
     internal void Reattach(Collider collider)
     {

@@ -240,7 +240,8 @@ public sealed class RigidBody : Component
 
     internal bool ReportedInvalidStep { get; set; }
 
-    internal List<Collider> Colliders { get; } = [];
+    // Room for a few from the start, so the first collider taken on in play makes no array.
+    internal List<Collider> Colliders { get; } = new(4);
 
     /// <summary>Copies every setting into a freshly made native body.</summary>
     internal void ConfigureNative(JBody native)

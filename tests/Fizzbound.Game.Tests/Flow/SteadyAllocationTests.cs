@@ -1,5 +1,9 @@
+using System.Numerics;
 using Fizzbound.Engine.Hosting;
+using Fizzbound.Engine.Physics;
+using Fizzbound.Engine.Scenes;
 using MyGame;
+using MyUIModule.UI.StateMachine;
 using Xunit.Abstractions;
 
 namespace Fizzbound.Game.Tests.Flow;
@@ -92,24 +96,48 @@ public sealed class SteadyAllocationTests(ITestOutputHelper output)
         }
     }
 
-    // Level 2's glass wall, smashed by a flight: the wall goes, its broken copy (built with the
-    // room) comes on, the shards fly and settle. Played three times with R between; the third
-    // is measured.
-    [Fact(Skip = "waking the broken copy still makes its bodies, shapes and subscriptions: about 11 KB a smash; run it to see the bytes")]
-    public void Smashing_the_glass_allocates_nothing_once_warm()
+    // Events played three times in one session, the room set up again between plays; the third
+    // is measured, from the move that sets the event off until things have settled.
+    public static TheoryData<string> Events => ["glass smash", "vase break", "win"];
+
+    [Theory(Skip = "each still allocates: a smash or a break makes the physics library's bodies for its pieces (about 390 B each) and their first contacts (about 310 B each), and the win writes the save; glass about 10 KB, vase about 4.7 KB, win about 11.7 KB; run it to see the bytes")]
+    [MemberData(nameof(Events))]
+    public void An_event_allocates_nothing_once_warm(string name)
     {
-        using var session = new GameSession(savedLevel: 2, captureLog: false);
+        using var session = new GameSession(savedLevel: name == "glass smash" ? 2 : 1, captureLog: false);
         session.World.Scene.Find("Analytics")!.SetActive(false);
         var host = session.Host;
-        Func<bool> resting = () => session.Bottle.State == BottleState.Idle;
+        // Made once: the waits' conditions are not part of what is measured.
+        // Level 1's tutorial hints freeze time until answered; they are answered here.
+        Func<bool> resting = () =>
+        {
+            if (session.LevelManager.IsGamePaused)
+            {
+                session.LevelManager.UnpauseGame();
+            }
+            return session.Bottle.State == BottleState.Idle;
+        };
         Func<bool> atTop = () => session.BottleBody.Velocity.Y <= 0f;
         Func<bool> pastWall = () => session.BottleX >= 13.5f || session.Bottle.GetFuel() <= 0f;
+        Func<bool> nearFinish = () => session.BottleX >= LevelOneFinishX - 1.3f || session.Bottle.GetFuel() <= 0f;
+        Func<bool> won = () => session.Screen == UIStates.Win;
+        GameObject? vase = null;
+        Func<bool> vaseBroken = () => !vase!.ActiveSelf;
         long spent = 0;
         for (var play = 0; play < 3; play++)
         {
             if (play > 0)
             {
-                session.LevelManager.RestartRoom();
+                if (name == "win")
+                {
+                    session.LevelManager.SwitchToLevel(1);
+                    host.Step();
+                    session.LevelManager.InitiateLevelScreen();
+                }
+                else
+                {
+                    session.LevelManager.RestartRoom();
+                }
                 host.Step();
             }
             // The first tap starts the room; then the bottle settles.
@@ -117,17 +145,47 @@ public sealed class SteadyAllocationTests(ITestOutputHelper output)
             Assert.True(host.RunUntil(resting, 600));
             host.Step(10);
 
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            session.Jump();
-            Assert.True(host.RunUntil(atTop, 180));
-            host.KeyDown(KeyCode.X);
-            Assert.True(host.RunUntil(pastWall, 600));
-            host.KeyUp(KeyCode.X);
-            host.Step(120);
-            spent = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.False(session.RoomPart("GlassWall").ActiveSelf, "the wall was not smashed");
+            long before;
+            switch (name)
+            {
+                case "glass smash":
+                    before = GC.GetAllocatedBytesForCurrentThread();
+                    session.Jump();
+                    Assert.True(host.RunUntil(atTop, 180));
+                    host.KeyDown(KeyCode.X);
+                    Assert.True(host.RunUntil(pastWall, 600));
+                    host.KeyUp(KeyCode.X);
+                    host.Step(120);
+                    spent = GC.GetAllocatedBytesForCurrentThread() - before;
+                    Assert.False(session.RoomPart("GlassWall").ActiveSelf, "the wall was not smashed");
+                    break;
+                case "vase break":
+                    // Knocked off its crate, the vase breaks on the floor.
+                    vase = session.RoomPart("Vase");
+                    var body = vase.GetComponent<RigidBody>()!;
+                    before = GC.GetAllocatedBytesForCurrentThread();
+                    body.Velocity = new Vector3(2f, 1.5f, 0f);
+                    Assert.True(host.RunUntil(vaseBroken, 180), "the vase never broke");
+                    host.Step(120);
+                    spent = GC.GetAllocatedBytesForCurrentThread() - before;
+                    break;
+                default:
+                    // A hop and a flight to the finish box; measured from the landing short of it.
+                    session.Jump();
+                    Assert.True(host.RunUntil(atTop, 180));
+                    host.KeyDown(KeyCode.X);
+                    Assert.True(host.RunUntil(nearFinish, 900));
+                    host.KeyUp(KeyCode.X);
+                    before = GC.GetAllocatedBytesForCurrentThread();
+                    Assert.True(host.RunUntil(won, 300), "no win");
+                    host.Step(120);
+                    spent = GC.GetAllocatedBytesForCurrentThread() - before;
+                    break;
+            }
         }
-        output.WriteLine($"smash: {spent} B");
+        output.WriteLine($"{name}: {spent} B");
         Assert.Equal(0, spent);
     }
+
+    private const float LevelOneFinishX = 12f;
 }

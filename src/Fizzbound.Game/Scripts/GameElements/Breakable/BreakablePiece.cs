@@ -24,6 +24,7 @@ public abstract class BreakablePiece : Component
         // Built off, so none of its parts wake (no bodies, no subscriptions, no random draws)
         // until the break, exactly when a copy made then would.
         _broken = Scene.InstantiateInactive(_brokenTemplate);
+        Scene.Physics.PrepareShapes(_broken);
     }
 
     protected override void OnDestroy()

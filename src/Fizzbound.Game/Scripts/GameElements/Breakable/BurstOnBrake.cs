@@ -10,15 +10,20 @@ public sealed class BurstOnBrake : Component
     [ContentField]
     private Vector2 _forceRange = new(1f, 2f);
 
+    // Filled at the break; made with the copy, at the room's set-up.
+    private readonly List<RigidBody> _bodies = [];
+
     protected override void Start()
     {
         var random = Context.Random;
-        foreach (var body in GetComponentsInChildren<RigidBody>())
+        GameObject.GetComponentsInChildren(false, _bodies);
+        foreach (var body in _bodies)
         {
             var u = RandomOnUnitSphere(random);
             var r = RangeInclusive(random, _forceRange.X, _forceRange.Y);
             body.AddForce(new Vector3(u.X * r, -MathF.Abs(u.Y) * r, u.Z * r), ForceMode.Impulse);
         }
+        _bodies.Clear();
     }
 
     /// <summary>Even steps from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
