@@ -11,9 +11,14 @@ namespace Fizzbound.Shell;
 // a move, so Space and A still jump.
 public sealed partial class DesktopShell
 {
-    private static readonly string[] StartButtons = ["Canvas/StartPanel/Fuel2xButton", "Canvas/StartPanel/LinkButton", "ShellCanvas/SettingsButton"];
-    private static readonly string[] WinButtons = ["Canvas/WinPanel/NextButton"];
-    private static readonly string[] LossButtons = ["Canvas/LossPanel/RestartButton"];
+    // Buttons a layer above the game may add (LEVELS, WATCH) are taken when they are there.
+    private static readonly string[] StartButtons = ["Canvas/StartPanel/Fuel2xButton", "Canvas/StartPanel/LevelsButton", "Canvas/StartPanel/LinkButton", "ShellCanvas/SettingsButton"];
+    private static readonly string[] WinButtons = ["Canvas/WinPanel/NextButton", "Canvas/WinPanel/WatchButton"];
+    private static readonly string[] LossButtons = ["Canvas/LossPanel/RestartButton", "Canvas/LossPanel/WatchButton"];
+
+    // A panel shown over the start screen (the level select) takes the focus while it is open.
+    private const string OverlayPanel = "Canvas/LevelSelectPanel";
+    private bool _overlayOpen;
 
     private readonly List<Button> _focusable = [];
     private GameObject? _focusRing;
@@ -26,28 +31,44 @@ public sealed partial class DesktopShell
     /// <summary>Moves and presses the screen focus; true when this frame's keys were the focus's alone.</summary>
     private bool UpdateScreenFocus(Scene scene, InputState input, UIStates state)
     {
-        if (state != _focusState)
+        var overlay = state == UIStates.Start ? scene.Find(OverlayPanel) : null;
+        var overlayOpen = overlay != null && overlay.ActiveInHierarchy;
+        if (state != _focusState || overlayOpen != _overlayOpen)
         {
             _focusState = state;
+            _overlayOpen = overlayOpen;
             _focusable.Clear();
-            var paths = state switch
+            if (overlayOpen)
             {
-                UIStates.Start => StartButtons,
-                UIStates.Win => WinButtons,
-                UIStates.Loss => LossButtons,
-                _ => [],
-            };
-            foreach (var path in paths)
-            {
-                if (scene.Find(path)?.GetComponent<Button>() is { } b)
+                foreach (var button in overlay!.GetComponentsInChildren<Button>())
                 {
-                    _focusable.Add(b);
+                    _focusable.Add(button);
+                }
+            }
+            else
+            {
+                var paths = state switch
+                {
+                    UIStates.Start => StartButtons,
+                    UIStates.Win => WinButtons,
+                    UIStates.Loss => LossButtons,
+                    _ => [],
+                };
+                foreach (var path in paths)
+                {
+                    if (scene.Find(path)?.GetComponent<Button>() is { } b)
+                    {
+                        _focusable.Add(b);
+                    }
                 }
             }
             _screenFocus = state is UIStates.Win or UIStates.Loss && _focusable.Count > 0 ? 0 : -1;
         }
         var swallow = false;
-        if (state == UIStates.Start && _focusable.Count > 0 && !scene.UI.IsTyping)
+        // On the win and loss screens the first button is the game's own (Enter, Space and A press
+        // it already); the focus only takes over once it has moved to another.
+        var resultScreen = state is UIStates.Win or UIStates.Loss;
+        if ((state == UIStates.Start || resultScreen) && _focusable.Count > 0 && !scene.UI.IsTyping)
         {
             var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
             var step = input.GetKeyDown(KeyCode.Right) || input.GetKeyDown(KeyCode.Down) || input.GetPadDown(PadButton.DpadRight) || input.GetPadDown(PadButton.DpadDown) || (input.GetKeyDown(KeyCode.Tab) && !shift) ? 1
@@ -58,7 +79,7 @@ public sealed partial class DesktopShell
                 _screenFocus = _screenFocus < 0 ? (step > 0 ? 0 : _focusable.Count - 1) : ((_screenFocus + step) % _focusable.Count + _focusable.Count) % _focusable.Count;
                 swallow = true;
             }
-            else if (ScreenFocus != null && (input.GetKeyDown(KeyCode.Enter) || input.GetPadDown(PadButton.A)))
+            else if (ScreenFocus != null && !(resultScreen && _screenFocus == 0) && (input.GetKeyDown(KeyCode.Enter) || input.GetPadDown(PadButton.A) || (resultScreen && input.GetKeyDown(KeyCode.Space))))
             {
                 var button = _focusable[_screenFocus];
                 if (button.Interactable && button.ActiveInHierarchy())
@@ -67,7 +88,7 @@ public sealed partial class DesktopShell
                 }
                 swallow = true;
             }
-            else if (ScreenFocus != null && (input.GetKeyDown(KeyCode.Escape) || input.GetPadDown(PadButton.B)))
+            else if (ScreenFocus != null && !resultScreen && (input.GetKeyDown(KeyCode.Escape) || input.GetPadDown(PadButton.B)))
             {
                 _screenFocus = -1;
                 swallow = true;

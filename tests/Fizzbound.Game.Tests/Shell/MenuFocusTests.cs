@@ -70,4 +70,45 @@ public sealed class MenuFocusTests
         s.Host.Step(2);
         AssertRingAround(s, "Canvas/WinPanel/NextButton");
     }
+
+    [Fact]
+    public void ButtonsAddedAboveTheGame_AreReachedByKeys_AndTheLevelSelectTakesTheFocusWhileOpen()
+    {
+        using var s = new ShellSession(withRecords: true);
+        Assert.NotNull(s.Records);
+        s.Host.Tap(KeyCode.Tab);
+        s.Host.Tap(KeyCode.Tab);
+        s.Host.Step();
+        AssertRingAround(s, "Canvas/StartPanel/LevelsButton");
+        s.Host.Tap(KeyCode.Enter);
+        s.Host.Step(2);
+        Assert.True(s.Scene.Find("Canvas/LevelSelectPanel")!.ActiveInHierarchy);
+        s.Host.Tap(KeyCode.Tab);
+        s.Host.Step();
+        Assert.StartsWith("Canvas/LevelSelectPanel/", PathOf(s.Shell.ScreenFocus), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void OnALossScreen_TheFocusMovesToWatch_AndEnterThenPressesItInsteadOfRestart()
+    {
+        using var s = new ShellSession(withRecords: true);
+        s.Game.Jump();
+        s.Host.Step(30);
+        s.Game.LevelManager.FailLevel(0);
+        s.Host.Step(2);
+        AssertRingAround(s, "Canvas/LossPanel/RestartButton");
+        s.Host.Tap(KeyCode.Right);
+        s.Host.Step();
+        AssertRingAround(s, "Canvas/LossPanel/WatchButton");
+        var watched = 0;
+        s.Scene.Find("Canvas/LossPanel/WatchButton")!.GetComponent<Fizzbound.Engine.UI.Button>()!.OnClick += () => watched++;
+        s.Host.Tap(KeyCode.Enter);
+        s.Host.Step(2);
+        Assert.Equal(1, watched);
+        Assert.Equal(UIStates.Loss, s.Game.Screen); // the Enter did not also restart
+        s.Host.Tap(KeyCode.Left);
+        s.Host.Tap(KeyCode.Enter); // back on RESTART, the game's own Enter restarts
+        s.Host.Step(2);
+        Assert.Equal(UIStates.Start, s.Game.Screen);
+    }
 }

@@ -8,15 +8,22 @@ namespace Fizzbound.Game.Tests.Shell;
 /// <summary>The real game with the desktop shell around it, on the headless host.</summary>
 public sealed class ShellSession : IDisposable
 {
-    public ShellSession(bool keepTutorialPause = false, Action<string>? beforeShell = null, int coins = 0)
+    /// <param name="withRecords">Also attach the records layer (level select, WATCH), as the executable does.</param>
+    public ShellSession(bool keepTutorialPause = false, Action<string>? beforeShell = null, int coins = 0, bool withRecords = false)
     {
         Game = new GameSession(keepTutorialPause: keepTutorialPause, savedLevel: coins > 0 ? 1 : null, coins: coins);
         beforeShell?.Invoke(Game.World.DataDir);
+        if (withRecords)
+        {
+            Records = Fizzbound.Records.RecordsLaunch.Attach(Game.Host, Game.World.Scene, null, null, out _);
+        }
         Shell = new DesktopShell(Game.Host, new SettingsStore(Game.World.DataDir, Game.Log));
         Game.Host.Step();
     }
 
     public GameSession Game { get; }
+
+    public Fizzbound.Records.RecordsKeeper? Records { get; }
 
     public DesktopShell Shell { get; }
 
