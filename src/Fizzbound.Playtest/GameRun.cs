@@ -36,6 +36,7 @@ public sealed class GameRun : IDisposable
     public GameRun(Room room, string dataDir, IReadOnlyList<ScriptedEvent> events)
     {
         Actions.Reset();
+        PlayEvents.Reset();
         Directory.CreateDirectory(dataDir);
         foreach (var f in Directory.EnumerateFiles(dataDir))
         {
@@ -118,5 +119,6 @@ public sealed class GameRun : IDisposable
         Actions.OnLevelFailed -= _onFailed;
         _host.Dispose();
         Actions.Reset();
+        PlayEvents.Reset();
     }
 }

@@ -86,3 +86,32 @@ public sealed class SoftLockTests
         Assert.False(Solver.IsSoftLock(room, prefix, Math.Max(frame, 60)));
     }
 }
+
+/// <summary>Runs one after another on a worker thread share nothing: a run that is over leaves no listener behind.</summary>
+public sealed class GameRunTests
+{
+    [Fact]
+    public void ARunThatIsOver_LeavesNoListenersOnTheGamesEvents()
+    {
+        int Listeners() => (MyGame.PlayEvents.OnJump?.GetInvocationList().Length ?? 0) + (MyGame.Actions.OnLevelWon?.GetInvocationList().Length ?? 0);
+        var dir = Directory.CreateTempSubdirectory("fizzbound-run-").FullName;
+        try
+        {
+            int first;
+            using (var run = new GameRun(Room.Designed(1), dir, Array.Empty<Input>()))
+            {
+                run.RunTo(10);
+                first = Listeners();
+            }
+            using (var again = new GameRun(Room.Designed(1), dir, Array.Empty<Input>()))
+            {
+                again.RunTo(10);
+                Assert.Equal(first, Listeners());
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
