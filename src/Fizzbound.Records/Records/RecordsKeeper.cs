@@ -16,11 +16,7 @@ namespace Fizzbound.Records;
 /// </summary>
 public sealed partial class RecordsKeeper : Component, IFrameInputHook
 {
-    private readonly Action _onInit;
-    private readonly Action _onStarted;
-    private readonly Action _onWon;
-    private readonly Action _onFailed;
-    private readonly Action _onPerfect;
+    private readonly Subscriptions _events;
 
     private readonly InputTape _tape = new();
     private readonly InputTape _playTape = new();
@@ -65,11 +61,12 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
 
     public RecordsKeeper()
     {
-        _onInit = OnRoomSetUp;
-        _onStarted = OnAttemptStarted;
-        _onWon = OnWon;
-        _onFailed = OnFailed;
-        _onPerfect = () => _attemptPerfectDunks++;
+        _events = new Subscriptions()
+            .On(() => ref Actions.OnLevelInit, OnRoomSetUp)
+            .On(() => ref Actions.OnLevelStarted, OnAttemptStarted)
+            .On(() => ref Actions.OnLevelWon, OnWon)
+            .On(() => ref Actions.OnLevelFailed, OnFailed)
+            .On(() => ref Actions.OnPerfectDunk, () => _attemptPerfectDunks++);
     }
 
     public RecordBook Book { get; private set; } = null!;
@@ -125,23 +122,9 @@ public sealed partial class RecordsKeeper : Component, IFrameInputHook
         AwakeScreens();
     }
 
-    protected override void OnEnable()
-    {
-        Actions.OnLevelInit += _onInit;
-        Actions.OnLevelStarted += _onStarted;
-        Actions.OnLevelWon += _onWon;
-        Actions.OnLevelFailed += _onFailed;
-        Actions.OnPerfectDunk += _onPerfect;
-    }
+    protected override void OnEnable() => _events.Subscribe();
 
-    protected override void OnDisable()
-    {
-        Actions.OnLevelInit -= _onInit;
-        Actions.OnLevelStarted -= _onStarted;
-        Actions.OnLevelWon -= _onWon;
-        Actions.OnLevelFailed -= _onFailed;
-        Actions.OnPerfectDunk -= _onPerfect;
-    }
+    protected override void OnDisable() => _events.Unsubscribe();
 
     /// <summary>
     /// Before the first frame: a replay whose room was set up before a frame's physics steps (the

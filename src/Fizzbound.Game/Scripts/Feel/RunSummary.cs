@@ -6,9 +6,7 @@ namespace MyGame;
 /// </summary>
 public sealed class RunSummary : Component
 {
-    private readonly Action _onStarted;
-    private readonly Action _onEnded;
-    private readonly Action<int> _onCoin;
+    private readonly Subscriptions _events;
     private bool _running;
     private HoopCounter? _counter;
     private int _hoops;
@@ -16,9 +14,11 @@ public sealed class RunSummary : Component
 
     public RunSummary()
     {
-        _onStarted = OnStarted;
-        _onEnded = OnEnded;
-        _onCoin = n => Coins += n;
+        _events = new Subscriptions()
+            .On(() => ref Actions.OnLevelStarted, OnStarted)
+            .On(() => ref Actions.OnLevelWon, OnEnded)
+            .On(() => ref Actions.OnLevelFailed, OnEnded)
+            .On(() => ref Actions.OnCoinCollected, n => Coins += n);
     }
 
     public int Coins { get; private set; }
@@ -33,21 +33,9 @@ public sealed class RunSummary : Component
     /// <summary>Seconds of game time the run took (or has taken so far).</summary>
     public float Seconds { get; private set; }
 
-    protected override void OnEnable()
-    {
-        Actions.OnLevelStarted += _onStarted;
-        Actions.OnLevelWon += _onEnded;
-        Actions.OnLevelFailed += _onEnded;
-        Actions.OnCoinCollected += _onCoin;
-    }
+    protected override void OnEnable() => _events.Subscribe();
 
-    protected override void OnDisable()
-    {
-        Actions.OnLevelStarted -= _onStarted;
-        Actions.OnLevelWon -= _onEnded;
-        Actions.OnLevelFailed -= _onEnded;
-        Actions.OnCoinCollected -= _onCoin;
-    }
+    protected override void OnDisable() => _events.Unsubscribe();
 
     protected override void Update()
     {
