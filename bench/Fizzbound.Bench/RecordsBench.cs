@@ -131,9 +131,9 @@ public static class RecordsBench
             host.Step(20);
             body.MovePosition(new Vector3(4.5f, 0.6f, 0f));
             body.Velocity = Vector3.Zero;
-            var resumed = keeper.LastResumeMilliseconds;
+            var resumed = keeper.ResumeCount;
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 120 && keeper.LastResumeMilliseconds == resumed; i++)
+            for (var i = 0; i < 120 && keeper.ResumeCount == resumed; i++)
             {
                 host.Step();
             }

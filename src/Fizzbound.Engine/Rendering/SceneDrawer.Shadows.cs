@@ -47,16 +47,7 @@ public sealed partial class SceneDrawer
         Rlgl.EnableFramebuffer(_shadowFramebuffer);
         Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
         Rlgl.ClearScreenBuffers();
-        var view = _shadowView.View;
-        var projection = _shadowView.Projection;
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf((float*)&projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf((float*)&view);
-        Rlgl.EnableDepthTest();
+        LoadCamera(_shadowView.View, _shadowView.Projection);
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < list.OpaqueCount; i++)
         {

@@ -33,17 +33,8 @@ public sealed partial class SceneDrawer : IDisposable
         _frame++;
         EnsureMaterial();
         DrawShadowMap(scene, list);
-        var view = list.View;
-        var projection = list.Projection;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf((float*)&projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf((float*)&view);
-        Rlgl.EnableDepthTest();
+        LoadCamera(list.View, list.Projection);
         // The view mirrors z (the camera looks along +z), which turns outward faces clockwise on screen.
         Rlgl.SetCullFace(CullFront);
 
@@ -61,6 +52,19 @@ public sealed partial class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         RL.EndMode3D();
+    }
+
+    /// <summary>Pushes the projection and loads the view for a pass (the caller pops the projection), depth test on.</summary>
+    private static unsafe void LoadCamera(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
     }
 
     private void DrawItem(DrawList list, in DrawItem item, float time)

@@ -32,6 +32,9 @@ public sealed partial class RecordsKeeper
     /// <summary>How long the last return to a checkpoint took (the re-simulation), in milliseconds.</summary>
     public double LastResumeMilliseconds { get; private set; }
 
+    /// <summary>How many times play has gone back to a checkpoint (what tests and the bench wait on; the time is a measurement only).</summary>
+    public int ResumeCount { get; private set; }
+
     /// <summary>Frames re-simulated by the last return to a checkpoint.</summary>
     public int LastResumeFrames { get; private set; }
 
@@ -182,9 +185,10 @@ public sealed partial class RecordsKeeper
         _inBeforeFrame = true;
         clock.Stop();
         LastResumeMilliseconds = clock.Elapsed.TotalMilliseconds;
+        ResumeCount++;
         LastResumeFrames = target + 1;
         LastResumeStates = (StateHash.Of(_levelManager), placed);
-        Log.Info($"Practice: back at the checkpoint of frame {target} ({target + 1} frames re-simulated in {LastResumeMilliseconds:F1} ms); state {LastResumeStates.Landed}, placed at {(placed.Length > 0 ? placed : "the start")}");
+        Log.Info($"Practice: back at the checkpoint of frame {target} ({target + 1} frames re-simulated); state {LastResumeStates.Landed}, placed at {(placed.Length > 0 ? placed : "the start")}");
         // The next frame is the player's again, carrying on the same tape.
         input.BeginFrame();
         _tape.Record(input, PracticeFrameTime);

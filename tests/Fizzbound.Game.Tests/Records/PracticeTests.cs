@@ -59,8 +59,8 @@ public sealed class PracticeTests
         body = game.Bottle.GetComponent<RigidBody>()!;
         body.MovePosition(new Vector3(4.5f, 0.6f, 0f));
         body.Velocity = Vector3.Zero;
-        var resumes = keeper.LastResumeMilliseconds;
-        Assert.True(game.RunUntil(() => game.Screen == UIStates.Loss || keeper.LastResumeMilliseconds != resumes, 2f));
+        var resumes = keeper.ResumeCount;
+        Assert.True(game.RunUntil(() => game.Screen == UIStates.Loss || keeper.ResumeCount != resumes, 2f));
         game.Host.Step();
         Assert.Equal(keeper.LastResumeStates.Placed, keeper.LastResumeStates.Landed);
 
@@ -76,8 +76,8 @@ public sealed class PracticeTests
         body = game.Bottle.GetComponent<RigidBody>()!;
         body.MovePosition(new Vector3(4.5f, 0.6f, 0f));
         body.Velocity = Vector3.Zero;
-        resumes = keeper.LastResumeMilliseconds;
-        Assert.True(game.RunUntil(() => keeper.LastResumeMilliseconds != resumes, 2f));
+        resumes = keeper.ResumeCount;
+        Assert.True(game.RunUntil(() => keeper.ResumeCount != resumes, 2f));
         Assert.Equal(1, keeper.LastResumeFrames); // back to the start of the new attempt
         Assert.Equal(UIStates.Start, game.Screen);
 
