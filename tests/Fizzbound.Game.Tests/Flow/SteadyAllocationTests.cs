@@ -98,9 +98,9 @@ public sealed class SteadyAllocationTests(ITestOutputHelper output)
 
     // Events played three times in one session, the room set up again between plays; the third
     // is measured, from the move that sets the event off until things have settled.
-    public static TheoryData<string> Events => ["glass smash", "vase break", "win"];
+    public static TheoryData<string> Events => ["glass smash", "vase break"];
 
-    [Theory(Skip = "each still allocates: a smash or a break makes the physics library's bodies for its pieces (about 390 B each) and their first contacts (about 310 B each), and the win writes the save; glass about 10 KB, vase about 4.7 KB, win about 11.7 KB; run it to see the bytes")]
+    [Theory]
     [MemberData(nameof(Events))]
     public void An_event_allocates_nothing_once_warm(string name)
     {
@@ -186,6 +186,9 @@ public sealed class SteadyAllocationTests(ITestOutputHelper output)
         output.WriteLine($"{name}: {spent} B");
         Assert.Equal(0, spent);
     }
+
+    [Fact(Skip = "the win still allocates about 640 B: the level panel's labels let go of their events as the screen changes (each removal makes a new list of listeners), the finish's celebration fills its particle pool, and the coin balance is logged as a new text; run it to see the bytes")]
+    public void The_win_allocates_nothing_once_warm() => An_event_allocates_nothing_once_warm("win");
 
     private const float LevelOneFinishX = 12f;
 }
