@@ -47,6 +47,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>Bodies in the simulation itself, the still colliders' and the parked ones included.</summary>
+    public int NativeBodyCount => _world?.RigidBodies.Count ?? 0;
+
+    /// <summary>Working sets of the library that could not be given room up front (none, unless the library changed).</summary>
+    public IReadOnlyList<string> LibrarySetsNotFound { get; private set; } = [];
+
     private World Native
     {
         get
@@ -95,7 +101,9 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         body.IsRegistered = true;
-        var native = Native.CreateRigidBody();
+        // A body prepared with its room takes the native body made for it then.
+        var native = body.ReservedNative ?? Native.CreateRigidBody();
+        body.ReservedNative = null;
         native.Position = body.Transform.Position.ToJ();
         native.Orientation = body.Transform.Rotation.ToJ();
         body.ConfigureNative(native);
@@ -161,12 +169,13 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Makes the shapes of the colliders under <paramref name="root"/> ahead of time, while it is
-    /// switched off (a broken copy built with its room), so switching it on makes none. Each is
-    /// taken up as a kept shape is, with fresh ids drawn then, so the contacts come out in the
-    /// order new shapes would give.
+    /// Makes ahead of time, while <paramref name="root"/> is switched off (a broken copy built
+    /// with its room), what switching it on would otherwise make in play: the colliders' shapes
+    /// and the bodies' native bodies, the latter parked (static, shapeless, asleep) until then.
+    /// Each shape is taken up as a kept shape is, with fresh ids drawn then, so the contacts
+    /// come out in the order new shapes would give.
     /// </summary>
-    public void PrepareShapes(GameObject root)
+    public void PrepareAhead(GameObject root)
     {
         if (_disposed)
         {
@@ -178,7 +187,74 @@ public sealed partial class PhysicsWorld : IDisposable
             c.KeptShape ??= new ColliderShape(c, c.CreatePrimitive(), JVector.Zero, JMatrix.Identity);
         }
         _preparing.Clear();
+        root.GetComponentsInChildren(true, _preparingBodies);
+        foreach (var body in _preparingBodies)
+        {
+            if (!body.IsRegistered && body.ReservedNative == null)
+            {
+                body.ReservedNative = Park(_preparingBodies.Count);
+            }
+        }
+        _preparingBodies.Clear();
     }
+
+    /// <summary>Gives back the parked native body of a body that goes without ever being switched on.</summary>
+    internal void DropReserved(RigidBody body)
+    {
+        if (body.ReservedNative is { } parked)
+        {
+            body.ReservedNative = null;
+            if (!_disposed && _world != null)
+            {
+                _world.Remove(parked);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A native body that waits, static and without shapes, so nothing touches it and no step
+    /// simulates it. Its sets of contacts and connections, and its island's set of bodies, get
+    /// room up front for what a burst of <paramref name="company"/> pieces meets in its first
+    /// steps; how much room a set has never changes the order it lists its items in.
+    /// </summary>
+    private JBody Park(int company)
+    {
+        var native = Native.CreateRigidBody();
+        native.MotionType = MotionType.Static;
+        // Asleep at once, not after a step or two: switched on, it wakes as any sleeper does.
+        Native.ForceSleepIsland(native.Island);
+        ContactsOf(native).EnsureCapacity(ExpectedContactsPerPiece);
+        var connections = ConnectionsOf(native);
+        connections.Capacity = Math.Max(connections.Capacity, ExpectedContactsPerPiece);
+        IslandBodiesOf(native.Island).EnsureCapacity(company + ExpectedContactsPerPiece);
+        return native;
+    }
+
+    private const int ExpectedContactsPerPiece = 8;
+
+    /// <summary>
+    /// Room in a still collider's set of contacts for what may rest on it at once, by how far it
+    /// reaches along the room: a crate holds a few pieces, a floor a whole burst of them.
+    /// </summary>
+    private static int ContactRoomOf(ColliderShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        var reach = MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z);
+        return float.IsFinite(reach) ? Math.Clamp(4 + (int)(reach * 4f), 4, 64) : 4;
+    }
+
+    // The library keeps these sets to itself and starts them empty; they would grow on a
+    // piece's first touches, in play.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> ConnectionsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JBody> IslandBodiesOf(Jitter2.Collision.Island island);
+
+    private readonly List<RigidBody> _preparingBodies = [];
 
     private readonly List<Collider> _preparing = [];
 
@@ -207,6 +283,11 @@ public sealed partial class PhysicsWorld : IDisposable
             NarrowPhaseFilter = _contactFilter,
             BroadPhaseFilter = new TriggerPairFilter(this),
         };
+        LibrarySetsNotFound = MakeLibraryRoom(world);
+        if (LibrarySetsNotFound.Count > 0)
+        {
+            Scene.Context.Log.Warning("Physics: the library's working sets " + string.Join(", ", LibrarySetsNotFound) + " were not found; a break in play may allocate");
+        }
         return world;
     }
 
@@ -254,6 +335,7 @@ public sealed partial class PhysicsWorld : IDisposable
         native.Orientation = frame.Rotation.ToJ();
         native.Friction = 0.4f;
         native.Tag = c;
+        ContactsOf(native).EnsureCapacity(ContactRoomOf(shape));
         c.StaticBody = native;
         c.Attached = null;
     }

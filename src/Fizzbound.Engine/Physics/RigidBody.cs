@@ -224,6 +224,9 @@ public sealed class RigidBody : Component
 
     internal bool IsRegistered { get; set; }
 
+    /// <summary>A native body made with the room for this one, waiting to be taken up (see <see cref="PhysicsWorld.PrepareAhead"/>).</summary>
+    internal JBody? ReservedNative { get; set; }
+
     internal bool MassDirty { get; set; } = true;
 
     internal int SyncedVersion { get; set; } = -1;
@@ -284,6 +287,8 @@ public sealed class RigidBody : Component
     protected internal override void OnEnable() => Scene.Physics.Register(this);
 
     protected internal override void OnDisable() => Scene.Physics.Unregister(this);
+
+    internal override void OnGone() => Scene.Physics.DropReserved(this);
 
     private void AddContinuousForce(Vector3 force)
     {

@@ -130,6 +130,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>The engine's own last word on a component, woken or not, as it is destroyed.</summary>
+    internal virtual void OnGone()
+    {
+    }
+
     protected internal virtual void OnCollisionEnter(Collision collision)
     {
     }

@@ -228,6 +228,7 @@ public sealed partial class Scene
         {
             Guard(c, static x => x.OnDestroy(), "OnDestroy");
         }
+        c.OnGone();
         c.IsDestroyed = true;
         c.GameObject.RemoveComponentInternal(c);
     }
@@ -261,6 +262,10 @@ public sealed partial class Scene
                 {
                     Guard(c, static x => x.OnDestroy(), "OnDestroy");
                 }
+                if (!c.IsDestroyed)
+                {
+                    c.OnGone();
+                }
                 c.IsDestroyed = true;
             }
         }
@@ -278,8 +283,9 @@ public sealed partial class Scene
     private static void CollectSubtree(GameObject go, List<GameObject> into)
     {
         into.Add(go);
-        foreach (var child in go.Transform.Children)
+        for (var i = 0; i < go.Transform.ChildCount; i++)
         {
+            var child = go.Transform.GetChild(i);
             CollectSubtree(child.GameObject, into);
         }
     }

@@ -92,8 +92,9 @@ public sealed partial class Scene
         {
             return go;
         }
-        foreach (var child in go.Transform.Children)
+        for (var i = 0; i < go.Transform.ChildCount; i++)
         {
+            var child = go.Transform.GetChild(i);
             var found = FindIn(child.GameObject, name, tag, includeInactive);
             if (found != null)
             {
@@ -114,8 +115,9 @@ public sealed partial class Scene
         {
             return own;
         }
-        foreach (var child in go.Transform.Children)
+        for (var i = 0; i < go.Transform.ChildCount; i++)
         {
+            var child = go.Transform.GetChild(i);
             var found = FindComponent<T>(child.GameObject, includeInactive);
             if (found != null)
             {
@@ -132,8 +134,9 @@ public sealed partial class Scene
             return;
         }
         go.GetComponents(into);
-        foreach (var child in go.Transform.Children)
+        for (var i = 0; i < go.Transform.ChildCount; i++)
         {
+            var child = go.Transform.GetChild(i);
             CollectComponents(child.GameObject, includeInactive, into);
         }
     }

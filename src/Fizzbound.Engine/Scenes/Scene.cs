@@ -137,8 +137,9 @@ public sealed partial class Scene
     private static void MarkLive(GameObject go)
     {
         go.IsLive = true;
-        foreach (var child in go.Transform.Children)
+        for (var i = 0; i < go.Transform.ChildCount; i++)
         {
+            var child = go.Transform.GetChild(i);
             MarkLive(child.GameObject);
         }
     }

@@ -13,6 +13,27 @@ public sealed class Subscriptions
 {
     private readonly List<Entry> _entries = [];
     private bool _subscribed;
+    private bool _keptWhileOff;
+
+    /// <summary>
+    /// Stays on the events from the first <see cref="Subscribe"/> until <see cref="Release"/>
+    /// (call it from OnDestroy): <see cref="Unsubscribe"/> then changes nothing, so switching the
+    /// owner off and on again (a panel as the screen changes) makes no new lists of listeners.
+    /// Only for handlers that may run while their owner is off, such as a label keeping up with
+    /// a value it shows.
+    /// </summary>
+    public Subscriptions KeptWhileOff()
+    {
+        _keptWhileOff = true;
+        return this;
+    }
+
+    /// <summary>Leaves the events for good, kept or not.</summary>
+    public void Release()
+    {
+        _keptWhileOff = false;
+        Unsubscribe();
+    }
 
     /// <summary>Adds <paramref name="handler"/> on the event <paramref name="slot"/> refers to, e.g. <c>() => ref Events.OnScore</c>.</summary>
     public Subscriptions On<T>(EventSlot<T> slot, T handler) where T : Delegate
@@ -42,7 +63,7 @@ public sealed class Subscriptions
 
     public void Unsubscribe()
     {
-        if (!_subscribed)
+        if (!_subscribed || _keptWhileOff)
         {
             return;
         }

@@ -21,6 +21,7 @@ public sealed class Wall : Component
         if (brokenWall != null)
         {
             _broken = Scene.InstantiateInactive(brokenWall);
+            MyGame.BrokenCopy.Prepare(Scene, _broken);
         }
     }
 
@@ -28,7 +29,7 @@ public sealed class Wall : Component
     {
         if (_broken != null)
         {
-            Scene.Destroy(_broken);
+            MyGame.BrokenCopy.Discard(Scene, _broken);
             _broken = null;
         }
     }

@@ -39,6 +39,12 @@ public sealed class BreakingTests
         Assert.Equal(wall.Transform.Position, shards.Transform.Position);
         Assert.Equal(UIStates.Level, game.Screen);
         Assert.Equal(0, failed);
+        // The pieces, made with the room and waiting since, come down as pieces made now would.
+        var pieces = shards.GetComponentsInChildren<RigidBody>();
+        var heights = pieces.Select(p => p.Transform.Position.Y).ToArray();
+        game.Host.Step(30);
+        var top = Array.IndexOf(heights, heights.Max());
+        Assert.True(pieces[top].Transform.Position.Y < heights[top] - 0.2f, "the top piece hangs where the wall stood");
 
         // Lost on the hot plate, restarted: the room is built again and the shards are gone.
         game.Teleport(new Vector3(4.5f, 0.6f, 0f));

@@ -12,7 +12,7 @@ public sealed class RoomLifetimeTests
     private const int Rooms = 60;
 
     /// <summary>What a room leaves in the scene and in the game's events.</summary>
-    private readonly record struct Census(int Tweens, int Objects, int Bodies, int Colliders, int Subscribers);
+    private readonly record struct Census(int Tweens, int Objects, int Bodies, int NativeBodies, int Colliders, int Subscribers);
 
     private static Census Count(GameSession game)
     {
@@ -27,7 +27,7 @@ public sealed class RoomLifetimeTests
         {
             subscribers += (field.GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
         }
-        return new Census(scene.Tweens.Count, objects, scene.Physics.BodyCount, scene.Physics.ColliderCount, subscribers);
+        return new Census(scene.Tweens.Count, objects, scene.Physics.BodyCount, scene.Physics.NativeBodyCount, scene.Physics.ColliderCount, subscribers);
     }
 
     private static int CountObjects(Transform t)
@@ -57,10 +57,15 @@ public sealed class RoomLifetimeTests
     private static (WeakReference Room, WeakReference Bottle) Watch(GameSession game) =>
         (new WeakReference(game.LevelManager.CurrentLevel), new WeakReference(game.Bottle));
 
-    [Fact]
-    public void RebuildingTheRoom_LeavesTweensObjectsBodiesAndSubscribersFlat_AndFreesTheOldRoom()
+    // A designed room with a glass wall (its broken copy waits, parked, in the simulation), one
+    // without, and a generated room.
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(5, 8)]
+    [InlineData(16, 8)]
+    public void RebuildingTheRoom_LeavesTweensObjectsBodiesAndSubscribersFlat_AndFreesTheOldRoom(int level, int seed)
     {
-        using var game = new GameSession(savedLevel: 5, seed: 8);
+        using var game = new GameSession(savedLevel: level, seed: seed);
         var (firstRoom, firstBottle) = Watch(game);
         PlayAndRestart(game);
         var start = Count(game);

@@ -13,7 +13,8 @@ namespace Fizzbound.Game.Tests.Flow;
 /// moves are played a few times to warm up, the room set up again after each, and the play that
 /// follows is measured.
 /// Setting the room up may allocate; it is outside the measured frames. Analytics is switched
-/// off, since its event texts may allocate.
+/// off, since its event texts may allocate. The log is written out as the game writes its log
+/// file, so a line in play counts.
 /// </summary>
 public sealed class SteadyAllocationTests(ITestOutputHelper output)
 {
@@ -50,6 +51,7 @@ public sealed class SteadyAllocationTests(ITestOutputHelper output)
     {
         using var session = new GameSession(captureLog: false);
         session.World.Scene.Find("Analytics")!.SetActive(false);
+        WriteLogAsTheGameDoes(session);
         for (var i = 0; i < WarmUpPlays; i++)
         {
             Play(session, measure: null);
@@ -98,14 +100,15 @@ public sealed class SteadyAllocationTests(ITestOutputHelper output)
 
     // Events played three times in one session, the room set up again between plays; the third
     // is measured, from the move that sets the event off until things have settled.
-    public static TheoryData<string> Events => ["glass smash", "vase break", "win"];
+    public static TheoryData<string> Events => ["glass smash", "vase break"];
 
-    [Theory(Skip = "each still allocates: a smash or a break makes the physics library's bodies for its pieces (about 390 B each) and their first contacts (about 310 B each), and the win writes the save; glass about 10 KB, vase about 4.7 KB, win about 11.7 KB; run it to see the bytes")]
+    [Theory]
     [MemberData(nameof(Events))]
     public void An_event_allocates_nothing_once_warm(string name)
     {
         using var session = new GameSession(savedLevel: name == "glass smash" ? 2 : 1, captureLog: false);
         session.World.Scene.Find("Analytics")!.SetActive(false);
+        WriteLogAsTheGameDoes(session);
         var host = session.Host;
         // Made once: the waits' conditions are not part of what is measured.
         // Level 1's tutorial hints freeze time until answered; they are answered here.
@@ -187,5 +190,12 @@ public sealed class SteadyAllocationTests(ITestOutputHelper output)
         Assert.Equal(0, spent);
     }
 
+    [Fact]
+    public void The_win_allocates_nothing_once_warm() => An_event_allocates_nothing_once_warm("win");
+
     private const float LevelOneFinishX = 12f;
+
+    // Lines go out as they do to the player's log file, through a writer that keeps nothing.
+    private static void WriteLogAsTheGameDoes(GameSession session) =>
+        session.Log.AddSink(GameLog.WriterSink(new StreamWriter(Stream.Null) { AutoFlush = false }));
 }

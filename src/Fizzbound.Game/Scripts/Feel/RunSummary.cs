@@ -46,11 +46,14 @@ public sealed class RunSummary : Component
     }
 
     /// <summary>"1:05.3": minutes, seconds and tenths.</summary>
-    public static string FormatTime(float seconds)
-    {
-        var tenths = (int)MathF.Round(MathF.Max(seconds, 0f) * 10f);
-        return $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}";
-    }
+    public static string FormatTime(float seconds) => FormatTenths(Tenths(seconds), 0);
+
+    /// <summary>The same text, made once per time shown.</summary>
+    public static string CachedTime(float seconds) => TextCache.Get(TextCache.Kind.RunTime, Tenths(seconds), 0, FormatTenths);
+
+    private static int Tenths(float seconds) => (int)MathF.Round(MathF.Max(seconds, 0f) * 10f);
+
+    private static string FormatTenths(int tenths, int _) => $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}";
 
     private void OnStarted()
     {

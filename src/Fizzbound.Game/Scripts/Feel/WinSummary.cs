@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fizzbound.Engine.UI;
 
 namespace MyGame;
@@ -18,10 +17,12 @@ public sealed class WinSummary : Component
         {
             return;
         }
-        Set(_coins, run.Coins.ToString(CultureInfo.InvariantCulture));
-        Set(_hoops, run.Hoops.ToString(CultureInfo.InvariantCulture));
-        Set(_perfect, run.PerfectDunks.ToString(CultureInfo.InvariantCulture));
-        Set(_time, RunSummary.FormatTime(run.Seconds));
+        // Counts and times come from the text cache: the screen opening on a run like an
+        // earlier one makes nothing.
+        Set(_coins, TextCache.Number(run.Coins));
+        Set(_hoops, TextCache.Number(run.Hoops));
+        Set(_perfect, TextCache.Number(run.PerfectDunks));
+        Set(_time, RunSummary.CachedTime(run.Seconds));
     }
 
     private static void Set(Text? text, string value)

@@ -11,5 +11,20 @@ public sealed class DestroyOnLevelInit : Component
 
     protected override void OnDisable() => _events.Unsubscribe();
 
-    private void DestroyOnInit() => Scene.Destroy(GameObject);
+    /// <summary>
+    /// Subscribes while the object is still switched off, at the room's set-up, so switching it
+    /// on subscribes nothing in play; until then a new room leaves it alone.
+    /// </summary>
+    internal void SubscribeAhead() => _events.Subscribe();
+
+    /// <summary>Lets go of an object never switched on, as it is destroyed with its owner.</summary>
+    internal void Release() => _events.Unsubscribe();
+
+    private void DestroyOnInit()
+    {
+        if (IsActiveAndEnabled)
+        {
+            Scene.Destroy(GameObject);
+        }
+    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fizzbound.Engine.Hosting;
 
 namespace MyGame.Model;
@@ -35,7 +34,7 @@ public class Chest
             var sum = (long)Coins + coins;
             Coins = sum < 0 ? 0 : (int)sum;
         }
-        _log.Info("Coin balance after: " + Coins.ToString(CultureInfo.InvariantCulture));
+        _log.Info("Coin balance after: ", Coins);
         Actions.OnCoinBalanceChange?.Invoke(Coins);
     }
 }

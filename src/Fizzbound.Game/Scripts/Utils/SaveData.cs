@@ -24,11 +24,35 @@ public class SaveData
     /// <summary>For example {"Score":0,"Level":3,"ChestCoins":125}: one line, no spaces.</summary>
     public string ToJson()
     {
-        var text = new StringBuilder(64);
-        text.Append("{\"Score\":").Append(Score.ToString(CultureInfo.InvariantCulture));
-        text.Append(",\"Level\":").Append(Level.ToString(CultureInfo.InvariantCulture));
-        text.Append(",\"ChestCoins\":").Append(ChestCoins.ToString(CultureInfo.InvariantCulture));
-        return text.Append('}').ToString();
+        Span<byte> bytes = stackalloc byte[MaxJsonBytes];
+        return Encoding.UTF8.GetString(bytes[..WriteJson(bytes)]);
+    }
+
+    /// <summary>The longest text <see cref="WriteJson"/> writes: three members at their longest numbers.</summary>
+    public const int MaxJsonBytes = 80;
+
+    /// <summary>Writes the <see cref="ToJson"/> text as UTF-8 into <paramref name="into"/> (at least <see cref="MaxJsonBytes"/> long) and returns its length; makes nothing.</summary>
+    public int WriteJson(Span<byte> into)
+    {
+        var n = Put(into, 0, "{\"Score\":"u8);
+        n = Put(into, n, Score);
+        n = Put(into, n, ",\"Level\":"u8);
+        n = Put(into, n, Level);
+        n = Put(into, n, ",\"ChestCoins\":"u8);
+        n = Put(into, n, ChestCoins);
+        return Put(into, n, "}"u8);
+    }
+
+    private static int Put(Span<byte> into, int at, ReadOnlySpan<byte> text)
+    {
+        text.CopyTo(into[at..]);
+        return at + text.Length;
+    }
+
+    private static int Put(Span<byte> into, int at, int value)
+    {
+        value.TryFormat(into[at..], out var written, default, CultureInfo.InvariantCulture);
+        return at + written;
     }
 
     /// <summary>

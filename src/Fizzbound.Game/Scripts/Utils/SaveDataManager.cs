@@ -17,6 +17,8 @@ public class SaveDataManager
     private readonly GameLog _log;
     private readonly Action<string, string>? _replaceFile;
     private readonly DataFileReader? _readFile;
+    private readonly byte[] _bytes = new byte[SaveData.MaxJsonBytes];
+    private readonly AtomicFileWriter _writer;
 
     /// <param name="persistentDataPath">The game's data folder (AppServices.PersistentDataPath).</param>
     /// <param name="replaceFile">The last step of a save, renaming the written temporary file over the real one; tests use it to interrupt a save.</param>
@@ -27,6 +29,7 @@ public class SaveDataManager
         _log = log;
         _replaceFile = replaceFile;
         _readFile = readFile;
+        _writer = new AtomicFileWriter(FilePath);
     }
 
     public string FilePath => Path.Combine(_folder, FileName);
@@ -46,6 +49,17 @@ public class SaveDataManager
         {
             _log.Warning("Progress not saved: " + FilePath + " could not be read and is left untouched");
             return;
+        }
+        // The usual save goes straight to the disk and makes nothing in play; a test's stand-in
+        // for the last step, or any failure, takes the ordinary path, which reports what failed.
+        if (_replaceFile == null)
+        {
+            var length = saveData.WriteJson(_bytes);
+            if (_writer.TryWrite(_bytes.AsSpan(0, length)))
+            {
+                _log.Info("Save successful");
+                return;
+            }
         }
         var text = saveData.ToJson();
         if (FileManager.WriteToFile(_folder, FileName, text, _log, _replaceFile))

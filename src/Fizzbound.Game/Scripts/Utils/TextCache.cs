@@ -17,6 +17,7 @@ internal static class TextCache
         StateAfterFly,
         CoinActivatorIncreased,
         CoinActivatorReset,
+        RunTime,
     }
 
     // One cache a thread: the playtester runs several games at once, each on a thread of its own.

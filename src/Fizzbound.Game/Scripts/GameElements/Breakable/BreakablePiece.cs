@@ -24,14 +24,14 @@ public abstract class BreakablePiece : Component
         // Built off, so none of its parts wake (no bodies, no subscriptions, no random draws)
         // until the break, exactly when a copy made then would.
         _broken = Scene.InstantiateInactive(_brokenTemplate);
-        Scene.Physics.PrepareShapes(_broken);
+        BrokenCopy.Prepare(Scene, _broken);
     }
 
     protected override void OnDestroy()
     {
         if (_broken != null)
         {
-            Scene.Destroy(_broken);
+            BrokenCopy.Discard(Scene, _broken);
             _broken = null;
         }
     }

@@ -10,8 +10,15 @@ public sealed class BurstOnBrake : Component
     [ContentField]
     private Vector2 _forceRange = new(1f, 2f);
 
-    // Filled at the break; made with the copy, at the room's set-up.
+    // Filled at the break; made with the copy, at the room's set-up, with room for its pieces.
     private readonly List<RigidBody> _bodies = [];
+
+    /// <summary>Makes room for the pieces while the copy is still switched off, at the room's set-up.</summary>
+    internal void Prepare()
+    {
+        GameObject.GetComponentsInChildren(true, _bodies);
+        _bodies.Clear();
+    }
 
     protected override void Start()
     {

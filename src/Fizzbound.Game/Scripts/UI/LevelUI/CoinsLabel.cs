@@ -16,7 +16,9 @@ public sealed class CoinsLabel : Component
     private float _duration = 0.35f;
     private readonly Subscriptions _events;
 
-    public CoinsLabel() => _events = new Subscriptions().On(() => ref Actions.OnCoinCollected, OnCoinCollectedHandler);
+    // Kept while the level panel is hidden, so the screens coming and going make nothing; the
+    // count starts again whenever the panel shows.
+    public CoinsLabel() => _events = new Subscriptions().KeptWhileOff().On(() => ref Actions.OnCoinCollected, OnCoinCollectedHandler);
 
     protected override void Awake()
     {
@@ -33,7 +35,11 @@ public sealed class CoinsLabel : Component
 
     protected override void OnDisable() => _events.Unsubscribe();
 
-    protected override void OnDestroy() => _collectEffect?.Kill();
+    protected override void OnDestroy()
+    {
+        _events.Release();
+        _collectEffect?.Kill();
+    }
 
     public void OnCoinCollectedHandler(int p)
     {

@@ -17,7 +17,8 @@ public sealed class FlyButton : Component, IPointerDownHandler, IPointerUpHandle
 
     public FlyButton()
     {
-        _events = new Subscriptions()
+        // Kept while the level panel is hidden, so the screens coming and going make nothing.
+        _events = new Subscriptions().KeptWhileOff()
             .On(() => ref Actions.OnBottleChargeChange, OnPressureChange)
             .On(() => ref Actions.OnLevelStarted, OnLevelInit);
     }
@@ -37,6 +38,8 @@ public sealed class FlyButton : Component, IPointerDownHandler, IPointerUpHandle
     {
         _events.Unsubscribe();
     }
+
+    protected override void OnDestroy() => _events.Release();
 
     public void OnPointerDown(PointerEventData eventData) => IsPressed = true;
 

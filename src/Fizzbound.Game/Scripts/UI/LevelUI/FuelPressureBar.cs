@@ -34,7 +34,8 @@ public sealed class FuelPressureBar : Component
 
     public FuelPressureBar()
     {
-        _events = new Subscriptions()
+        // Kept while the level panel is hidden, so the screens coming and going make nothing.
+        _events = new Subscriptions().KeptWhileOff()
             .On(() => ref Actions.OnBottleChargeChange, SetFuel)
             .On(() => ref Actions.OnBottlePressureChange, SetPressure)
             .On(() => ref Actions.OnLevelStarted, Init);
@@ -63,6 +64,8 @@ public sealed class FuelPressureBar : Component
     {
         _events.Unsubscribe();
     }
+
+    protected override void OnDestroy() => _events.Release();
 
     /// <summary>A full tank and no pressure, at every level start, before the bottle reports anything.</summary>
     public void Init()
