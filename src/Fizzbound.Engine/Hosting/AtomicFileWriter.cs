@@ -4,12 +4,12 @@ using System.Text;
 namespace Fizzbound.Engine.Hosting;
 
 /// <summary>
-/// Replaces one file of the data folder whole, as <see cref="DataFiles.WriteAtomically"/> does
-/// (a fresh temporary file beside it, never written through a link, flushed to disk, renamed
-/// over the old one, the folder flushed), but straight through the system's calls with the
-/// paths spelt once, so a save in play makes nothing for the collector. Where those calls are
-/// not to hand (Windows), or anything fails, <see cref="TryWrite"/> says so and leaves the old
-/// file as it was; the caller then takes the ordinary path, which reports the failure.
+/// Replaces one file of the data folder whole (a fresh temporary file beside it, never written
+/// through a link, flushed to disk, renamed over the old one, the folder flushed) straight
+/// through the system's calls, with the paths spelt once, so a save in play makes nothing for
+/// the collector. Where those calls are not to hand (Windows), or anything fails,
+/// <see cref="TryWrite"/> says so and leaves the old file as it was; the caller then takes
+/// <see cref="DataFiles.WriteAtomically"/>'s own steps, which report the failure.
 /// </summary>
 public sealed class AtomicFileWriter
 {
@@ -102,7 +102,7 @@ public sealed class AtomicFileWriter
             ? 0x1 | 0x200 | 0x800 | 0x100 | 0x1000000
             : 0x1 | 0x40 | 0x80 | 0x20000 | 0x80000;
 
-        public static readonly int ReadOnlyDirectory = OperatingSystem.IsMacOS() ? 0x100000 | 0x1000000 : 0x10000 | 0x80000;
+        public static readonly int ReadOnlyDirectory = DataFiles.ReadOnlyDirectoryFlags;
 
         [DllImport("libc", SetLastError = true)]
         public static extern int open(ref byte path, int flags, int mode);

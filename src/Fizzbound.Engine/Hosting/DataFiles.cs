@@ -121,6 +121,12 @@ public static class DataFiles
     /// </summary>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
+        // Straight through the system's calls where there are any; should that fail, the steps
+        // below try again and say what went wrong.
+        if (new AtomicFileWriter(path).TryWrite(bytes))
+        {
+            return;
+        }
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
         var temp = full + ".tmp";
@@ -169,6 +175,9 @@ public static class DataFiles
         }
     }
 
+    /// <summary>open(2) flags for a folder opened only to flush it: read only, a folder, not inherited.</summary>
+    internal static readonly int ReadOnlyDirectoryFlags = OperatingSystem.IsMacOS() ? 0x100000 | 0x1000000 : 0x10000 | 0x80000;
+
     private static FileStream OpenForRead(string path)
     {
         if (OperatingSystem.IsWindows())
@@ -194,7 +203,7 @@ public static class DataFiles
     {
         public const int NoSuchFile = 2;
 
-        public static readonly int ReadOnlyDirectory = OperatingSystem.IsMacOS() ? 0x100000 | 0x1000000 : 0x10000 | 0x80000;
+        public static readonly int ReadOnlyDirectory = ReadOnlyDirectoryFlags;
 
         public static readonly int ReadNoFollowNoBlock = OperatingSystem.IsMacOS() ? 0x4 | 0x100 | 0x1000000 : 0x800 | 0x20000 | 0x80000;
 
