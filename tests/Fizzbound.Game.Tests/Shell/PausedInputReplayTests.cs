@@ -11,7 +11,11 @@ namespace Fizzbound.Game.Tests.Shell;
 /// </summary>
 public sealed class PausedInputReplayTests
 {
-    private static void Pause(ShellSession s) => s.Host.Tap(KeyCode.Escape);
+    private static void Pause(ShellSession s)
+    {
+        s.Host.Tap(KeyCode.Escape);
+        Assert.True(s.Shell.IsPaused);
+    }
 
     private static void Resume(ShellSession s) => s.Host.Tap(KeyCode.Enter);
 
@@ -31,6 +35,7 @@ public sealed class PausedInputReplayTests
             {
                 s.Host.SetFocus(false);
                 s.Host.Step(10);
+                Assert.True(s.Shell.IsPaused);
                 s.Host.SetFocus(true);
                 s.Host.Step(10);
                 Resume(s);
@@ -45,6 +50,7 @@ public sealed class PausedInputReplayTests
                 s.Host.Step(10);
                 Resume(s);
                 s.Host.Step(15);
+                Assert.NotEqual(BottleState.Fly, s.Game.Bottle.State); // the flight ended with the key
             }
         },
         {
@@ -82,6 +88,7 @@ public sealed class PausedInputReplayTests
                 s.Host.KeyUp(KeyCode.X);
                 s.Host.Step(3);
                 s.Host.TapPad(PadButton.Start);
+                Assert.True(s.Shell.IsPaused);
                 s.Host.PadDown(PadButton.LeftTrigger);
                 s.Host.Step(10);
                 s.Host.TapPad(PadButton.A);
@@ -128,5 +135,6 @@ public sealed class PausedInputReplayTests
         Assert.True(keeper.Watch(keeper.LastAttempt));
         Assert.True(game.RunUntil(() => !keeper.IsWatching, 60f), $"{how}: the replay never ended");
         Assert.Equal(recorded, keeper.LastPlaybackEnd);
+        Assert.True(game.Log.Contains(LogLevel.Info, "Replay ended as recorded: " + recorded), how);
     }
 }
