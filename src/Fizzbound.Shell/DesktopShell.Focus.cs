@@ -84,6 +84,8 @@ public sealed partial class DesktopShell
                 var button = _focusable[_screenFocus];
                 if (button.Interactable && button.ActiveInHierarchy())
                 {
+                    // The key that pressed the button is the shell's, also to a room the click sets up.
+                    input.HoldBackPresses();
                     button.Click();
                 }
                 swallow = true;

@@ -132,6 +132,13 @@ public sealed partial class DesktopShell : IDisposable
         // The frame that closes a screen is still the shell's: the key or click that closed it
         // must not reach the game too, so play resumes with the next frame.
         var wasPaused = IsPaused;
+        if (wasPaused)
+        {
+            // Whatever this frame brings, the game will not hear it: its presses are the menu's,
+            // even for a room set up from the menu now.
+            input.HoldBackPresses();
+        }
+        input.Raw = true;
         var pending = _pending;
         _pending = null;
         pending?.Invoke();
@@ -178,8 +185,16 @@ public sealed partial class DesktopShell : IDisposable
             }
         }
         _settingsButton?.SetActive(!IsPaused && (_levelUI?.CurrentState ?? UIStates.Start) == UIStates.Start);
+        input.Raw = false;
         scene.Context.Time.Frozen = IsPaused || wasPaused;
-        input.Muted = IsPaused || wasPaused || swallow;
+        // Behind a screen the game hears nothing; a key the shell took is held back from it
+        // until let go, while keys already held (a flight) go on as they were. Either way the
+        // game sees each key go down and come up once, as the attempt's recording has it.
+        input.Muted = IsPaused || wasPaused;
+        if (IsPaused || wasPaused || swallow)
+        {
+            input.HoldBackPresses();
+        }
     }
 
     // After the game's frame and before it is drawn: what the frame brought (a tutorial hint,

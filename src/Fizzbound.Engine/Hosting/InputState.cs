@@ -67,12 +67,35 @@ public sealed class InputState
     private readonly bool[] _padDown = new bool[PadCount];
     private readonly bool[] _padUp = new bool[PadCount];
 
+    // Held back from the game: pressed while its input was muted (or taken by the shell), and
+    // still down. The game reads them as up until they are let go; letting go of one is no
+    // release to the game either.
+    private readonly bool[] _keyHeldBack = new bool[KeyCount];
+    private readonly bool[] _padHeldBack = new bool[PadCount];
+    private bool _secondaryHeldBack;
+    private readonly bool[] _keyQuietUp = new bool[KeyCount];
+    private readonly bool[] _padQuietUp = new bool[PadCount];
+    private bool _secondaryQuietUp;
+
+    // What the game last saw held, on its last frame with input. A key let go while the game's
+    // input was muted reads as released on the first frame the game hears again, so the game
+    // always sees a key go down and come up, and sees what a recording of its input would show.
+    private readonly bool[] _keySeen = new bool[KeyCount];
+    private readonly bool[] _padSeen = new bool[PadCount];
+    private bool _secondarySeen;
+
     /// <summary>
     /// While muted, keys, pad buttons and the secondary pointer button read as idle to
     /// everyone (the primary pointer still reaches the widgets): a shell sets it while its
     /// menu is over the game, after reading what it needs.
     /// </summary>
     public bool Muted { get; set; }
+
+    /// <summary>
+    /// While true, reads give the devices as they are, keys held back from the game included: a
+    /// shell reads its own keys (menus, modifiers) this way before it hands the frame to the game.
+    /// </summary>
+    public bool Raw { get; set; }
 
     /// <summary>The device that last pressed a key or button (the pointer counts on a press).</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
@@ -85,23 +108,56 @@ public sealed class InputState
 
     public IReadOnlyList<char> TypedText => _typed;
 
-    public bool GetKey(KeyCode key) => !Muted && _held[(int)key];
+    public bool GetKey(KeyCode key) => !Muted && _held[(int)key] && (Raw || !_keyHeldBack[(int)key]);
 
-    public bool GetKeyDown(KeyCode key) => !Muted && _down[(int)key];
+    public bool GetKeyDown(KeyCode key) => !Muted && _down[(int)key] && (Raw || !_keyHeldBack[(int)key]);
 
-    public bool GetKeyUp(KeyCode key) => !Muted && _up[(int)key];
+    public bool GetKeyUp(KeyCode key)
+    {
+        var i = (int)key;
+        return !Muted && (Raw ? _up[i] : (_up[i] && !_keyQuietUp[i]) || (_keySeen[i] && !(_held[i] && !_keyHeldBack[i])));
+    }
 
-    public bool GetPad(PadButton button) => !Muted && _padHeld[(int)button];
+    public bool GetPad(PadButton button) => !Muted && _padHeld[(int)button] && (Raw || !_padHeldBack[(int)button]);
 
-    public bool GetPadDown(PadButton button) => !Muted && _padDown[(int)button];
+    public bool GetPadDown(PadButton button) => !Muted && _padDown[(int)button] && (Raw || !_padHeldBack[(int)button]);
 
-    public bool GetPadUp(PadButton button) => !Muted && _padUp[(int)button];
+    public bool GetPadUp(PadButton button)
+    {
+        var i = (int)button;
+        return !Muted && (Raw ? _padUp[i] : (_padUp[i] && !_padQuietUp[i]) || (_padSeen[i] && !(_padHeld[i] && !_padHeldBack[i])));
+    }
 
-    public bool GetPointer(PointerButton button = PointerButton.Primary) => !(Muted && button != PointerButton.Primary) && _pointerHeld[(int)button];
+    // The primary pointer is never muted nor held back: the widgets (a menu over the game among them) take it.
+    public bool GetPointer(PointerButton button = PointerButton.Primary) => button == PointerButton.Primary
+        ? _pointerHeld[0]
+        : !Muted && _pointerHeld[1] && (Raw || !_secondaryHeldBack);
 
-    public bool GetPointerDown(PointerButton button = PointerButton.Primary) => !(Muted && button != PointerButton.Primary) && _pointerDown[(int)button];
+    public bool GetPointerDown(PointerButton button = PointerButton.Primary) => button == PointerButton.Primary
+        ? _pointerDown[0]
+        : !Muted && _pointerDown[1] && (Raw || !_secondaryHeldBack);
 
-    public bool GetPointerUp(PointerButton button = PointerButton.Primary) => !(Muted && button != PointerButton.Primary) && _pointerUp[(int)button];
+    public bool GetPointerUp(PointerButton button = PointerButton.Primary) => button == PointerButton.Primary
+        ? _pointerUp[0]
+        : !Muted && (Raw ? _pointerUp[1] : (_pointerUp[1] && !_secondaryQuietUp) || (_secondarySeen && !(_pointerHeld[1] && !_secondaryHeldBack)));
+
+    /// <summary>
+    /// Holds back from the game every key and button that went down this frame, until it is let
+    /// go: a shell calls it on the frames whose presses are its own (behind its menu, or a key it
+    /// took), so such a press never reaches the game later as a key already held.
+    /// </summary>
+    public void HoldBackPresses()
+    {
+        for (var i = 1; i < KeyCount; i++)
+        {
+            _keyHeldBack[i] |= _down[i] && _held[i];
+        }
+        for (var i = 0; i < PadCount; i++)
+        {
+            _padHeldBack[i] |= _padDown[i] && _padHeld[i];
+        }
+        _secondaryHeldBack |= _pointerDown[1] && _pointerHeld[1];
+    }
 
     /// <summary>The first key that went down this frame, or <see cref="KeyCode.None"/> (for rebinding).</summary>
     public KeyCode FirstKeyDown()
@@ -112,7 +168,7 @@ public sealed class InputState
         }
         for (var i = 1; i < KeyCount; i++)
         {
-            if (_down[i])
+            if (_down[i] && (Raw || !_keyHeldBack[i]))
             {
                 return (KeyCode)i;
             }
@@ -123,6 +179,22 @@ public sealed class InputState
     /// <summary>Starts a new frame: the went-down and went-up marks of the last frame are cleared.</summary>
     public void BeginFrame()
     {
+        if (!Muted)
+        {
+            // The frame that ended gave the game its input: note what it saw held.
+            for (var i = 0; i < KeyCount; i++)
+            {
+                _keySeen[i] = _held[i] && !_keyHeldBack[i];
+            }
+            for (var i = 0; i < PadCount; i++)
+            {
+                _padSeen[i] = _padHeld[i] && !_padHeldBack[i];
+            }
+            _secondarySeen = _pointerHeld[1] && !_secondaryHeldBack;
+        }
+        Array.Clear(_keyQuietUp);
+        Array.Clear(_padQuietUp);
+        _secondaryQuietUp = false;
         Array.Clear(_down);
         Array.Clear(_up);
         Array.Clear(_pointerDown);
@@ -148,17 +220,38 @@ public sealed class InputState
         else
         {
             _up[i] = true;
+            _keyQuietUp[i] = _keyHeldBack[i];
+            _keyHeldBack[i] = false;
         }
     }
 
     /// <summary>Sets whether a key is held without marking it as gone down or up this frame (a recorded run taking over mid-play).</summary>
-    public void SetHeld(KeyCode key, bool held) => _held[(int)key] = held;
+    public void SetHeld(KeyCode key, bool held)
+    {
+        var i = (int)key;
+        _held[i] = _keySeen[i] = held;
+        _keyHeldBack[i] = false;
+    }
 
     /// <summary>Sets whether a pad button is held without marking it as gone down or up this frame.</summary>
-    public void SetPadHeld(PadButton button, bool held) => _padHeld[(int)button] = held;
+    public void SetPadHeld(PadButton button, bool held)
+    {
+        var i = (int)button;
+        _padHeld[i] = _padSeen[i] = held;
+        _padHeldBack[i] = false;
+    }
 
     /// <summary>Sets whether a pointer button is held without marking a press or release this frame.</summary>
-    public void SetPointerHeld(PointerButton button, bool held) => _pointerHeld[(int)button] = held;
+    public void SetPointerHeld(PointerButton button, bool held)
+    {
+        _pointerHeld[(int)button] = held;
+        if (button == PointerButton.Secondary)
+        {
+            _secondarySeen = held;
+            _secondaryHeldBack = false;
+        }
+    }
+
     public void SetPad(PadButton button, bool held)
     {
         var i = (int)button;
@@ -175,6 +268,8 @@ public sealed class InputState
         else
         {
             _padUp[i] = true;
+            _padQuietUp[i] = _padHeldBack[i];
+            _padHeldBack[i] = false;
         }
     }
 
@@ -196,6 +291,11 @@ public sealed class InputState
         else
         {
             _pointerUp[i] = true;
+            if (i == 1)
+            {
+                _secondaryQuietUp = _secondaryHeldBack;
+                _secondaryHeldBack = false;
+            }
         }
     }
 

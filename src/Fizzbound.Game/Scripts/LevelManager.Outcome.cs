@@ -87,9 +87,11 @@ public sealed partial class LevelManager
         _saveDataManager?.SaveJsonData(_saveData);
     }
 
-    protected override void OnApplicationPause(bool paused) => Time.TimeScale = paused ? 0f : 1f;
+    // Coming back to the window gives the game its time again, unless the game itself holds it
+    // (a tutorial hint waiting for its answer): that freeze outlasts the window's.
+    protected override void OnApplicationPause(bool paused) => Time.TimeScale = paused || IsGamePaused ? 0f : 1f;
 
-    protected override void OnApplicationFocus(bool focused) => Time.TimeScale = focused ? 1f : 0f;
+    protected override void OnApplicationFocus(bool focused) => Time.TimeScale = focused && !IsGamePaused ? 1f : 0f;
 
     /// <summary>World position of the current room's finish box, or zero (logged) when it has none.</summary>
     public Vector3 GetFinishPosition()

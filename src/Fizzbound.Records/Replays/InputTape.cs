@@ -60,6 +60,9 @@ public sealed class InputTape
     /// <summary>Starts a new tape from the input held now.</summary>
     public void Begin(InputState input)
     {
+        // As the game sees it, also when a shell's menu sets the room up.
+        var raw = input.Raw;
+        input.Raw = false;
         Frames = 0;
         EventCount = 0;
         Overflowed = false;
@@ -76,6 +79,7 @@ public sealed class InputTape
         {
             _pad[b] = StartPad[b] = input.GetPad((PadButton)b);
         }
+        input.Raw = raw;
     }
 
     /// <summary>Records the input of the next frame (1, 2, ...) and its time.</summary>

@@ -51,4 +51,68 @@ public sealed class FreezeAndMuteTests : IDisposable
         Assert.True(input.GetKey(KeyCode.Z) && input.GetPad(PadButton.A) && input.GetPadDown(PadButton.A));
         Assert.Equal(KeyCode.Z, input.FirstKeyDown());
     }
+
+    /// <summary>One control of each kind the shell mutes: set it, and read (held, went down, came up) as the game does.</summary>
+    public static TheoryData<string> Controls => new() { "key", "pad", "second button" };
+
+    private static void Set(InputState input, string control, bool held)
+    {
+        switch (control)
+        {
+            case "key": input.SetKey(KeyCode.X, held); break;
+            case "pad": input.SetPad(PadButton.B, held); break;
+            default: input.SetPointer(PointerButton.Secondary, held); break;
+        }
+    }
+
+    private static (bool Held, bool Down, bool Up) Read(InputState input, string control) => control switch
+    {
+        "key" => (input.GetKey(KeyCode.X), input.GetKeyDown(KeyCode.X), input.GetKeyUp(KeyCode.X)),
+        "pad" => (input.GetPad(PadButton.B), input.GetPadDown(PadButton.B), input.GetPadUp(PadButton.B)),
+        _ => (input.GetPointer(PointerButton.Secondary), input.GetPointerDown(PointerButton.Secondary), input.GetPointerUp(PointerButton.Secondary)),
+    };
+
+    /// <summary>A frame as the shell runs it: the device's change, then, behind its menu, the mute and the presses held back.</summary>
+    private static (bool Held, bool Down, bool Up) Frame(InputState input, string control, bool? set, bool muted)
+    {
+        input.BeginFrame();
+        input.Muted = false;
+        if (set is { } held)
+        {
+            Set(input, control, held);
+        }
+        input.Muted = muted;
+        if (muted)
+        {
+            input.HoldBackPresses();
+        }
+        return Read(input, control);
+    }
+
+    [Theory]
+    [MemberData(nameof(Controls))]
+    public void BehindAMute_APressIsHeldBackUntilLetGo_AReleaseComesUpOnTheFirstFrameHeard_AndAHoldGoesOn(string control)
+    {
+        var input = new InputState();
+
+        // Held through: no edge either side of the mute.
+        Assert.Equal((true, true, false), Frame(input, control, true, muted: false));
+        Assert.Equal((false, false, false), Frame(input, control, null, muted: true));
+        Assert.Equal((true, false, false), Frame(input, control, null, muted: false));
+
+        // Let go behind the mute: it comes up on the first frame heard, once.
+        Assert.Equal((false, false, false), Frame(input, control, false, muted: true));
+        Assert.Equal((false, false, true), Frame(input, control, null, muted: false));
+        Assert.Equal((false, false, false), Frame(input, control, null, muted: false));
+
+        // Pressed behind the mute: not there for the game until let go, and its release is none either;
+        // a shell reading the devices as they are still sees it.
+        Frame(input, control, true, muted: true);
+        Assert.Equal((false, false, false), Frame(input, control, null, muted: false));
+        input.Raw = true;
+        Assert.True(Read(input, control).Held);
+        input.Raw = false;
+        Assert.Equal((false, false, false), Frame(input, control, false, muted: false));
+        Assert.Equal((true, true, false), Frame(input, control, true, muted: false));
+    }
 }

@@ -22,7 +22,7 @@ public sealed class InputFlowTests
     }
 
     [Fact]
-    public void LosingFocusOrGoingToTheBackground_StopsTime_AndComingBackRunsIt_EvenOverATutorialPause()
+    public void LosingFocusOrGoingToTheBackground_StopsTime_AndComingBackRunsIt_ButNotOverATutorialPause()
     {
         using var game = new GameSession(keepTutorialPause: true);
         var time = game.World.Context.Time;
@@ -31,11 +31,12 @@ public sealed class InputFlowTests
         game.Host.SetFocus(false);
         Assert.Equal(0f, time.TimeScale);
         game.Host.SetFocus(true);
-        Assert.Equal(1f, time.TimeScale);
-        Assert.True(game.LevelManager.IsGamePaused); // the flag stays until the next tap
+        Assert.Equal(0f, time.TimeScale); // the hint still waits for its answer
+        Assert.True(game.LevelManager.IsGamePaused);
 
         game.Jump();
         Assert.False(game.LevelManager.IsGamePaused);
+        Assert.Equal(1f, time.TimeScale);
         game.Host.Step(10);
         game.Host.KeyDown(KeyCode.X);
         Assert.True(game.RunUntil(() => game.Bottle.State == BottleState.Fly, 2f));
