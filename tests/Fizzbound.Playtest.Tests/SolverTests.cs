@@ -58,33 +58,93 @@ public sealed class SolverTests
     }
 }
 
-/// <summary>The soft-lock check on states known to trap the bottle, and on ones that do not.</summary>
-public sealed class SoftLockTests
+/// <summary>The soft-lock check: a bottle truly walled in is trapped; states that once froze the bottle, and ones that never did, are not.</summary>
+public sealed class SoftLockTests(CagedLevel caged) : IClassFixture<CagedLevel>
 {
     private static readonly Solver Solver = new(new SolverOptions { Jobs = 4 });
 
-    /// <summary>
-    /// A script found by a survey that leaves the bottle tipped over on a wall shelf. Should the
-    /// room stop trapping the bottle (a fix to the room pieces or the bottle), take another
-    /// trapped state from a fresh survey.
-    /// </summary>
+    private static List<Input> Script(string file) =>
+        Plan.FromEvents(ScriptedInput.ParseFile(Path.Combine(AppContext.BaseDirectory, "Scripts", file)));
+
     [Fact]
-    public void ABottleTippedOverOnAShelf_IsASoftLock()
+    public void ABottleWalledInAtTheStart_IsASoftLock()
     {
-        var script = Plan.FromEvents(ScriptedInput.ParseFile(Path.Combine(AppContext.BaseDirectory, "Scripts", "trapped-L16-s3.txt")));
-        Assert.True(Solver.IsSoftLock(new Room(16, 3), script, 379));
+        Assert.True(Solver.IsSoftLock(Room.Designed(1) with { Content = caged.Root }, [], 60));
+    }
+
+    /// <summary>
+    /// Surveys found these scripts leaving the bottle frozen against furniture, tilted or on its
+    /// side: a contact whose normal carried a trace of depth turned the bottle's state into
+    /// non-numbers at every step, and each step was undone. Played now, each leaves a bottle
+    /// that still gets somewhere from the frame it used to freeze at.
+    /// </summary>
+    [Theory]
+    [InlineData("froze-L16-s3.txt", 16, 3, 379)] // on a wall shelf
+    [InlineData("froze-L200-s125.txt", 200, 125, 425)] // on the floor beside a sofa
+    [InlineData("froze-L200-s458.txt", 200, 458, 384)] // on a sofa's back
+    public void AStateThatOnceFroze_IsNot(string file, int level, int seed, int frame)
+    {
+        Assert.False(Solver.IsSoftLock(new Room(level, seed), Script(file), frame));
     }
 
     [Theory]
-    [InlineData(16, 3, 110)] // the same room before the last leg: it still moves on
+    [InlineData(16, 3, 110)] // a generated room early on
     [InlineData(2, 1, 0)] // a designed level at its start
     public void AStateThatCanStillMove_IsNot(int level, int seed, int frame)
     {
-        var script = Plan.FromEvents(ScriptedInput.ParseFile(Path.Combine(AppContext.BaseDirectory, "Scripts", "trapped-L16-s3.txt")));
         var room = new Room(level, seed);
-        var prefix = room.IsGenerated ? script.Where(i => i.Frame <= frame).ToList() : [];
+        var prefix = room.IsGenerated ? Script("froze-L16-s3.txt").Where(i => i.Frame <= frame).ToList() : [];
         Assert.False(Solver.IsSoftLock(room, prefix, Math.Max(frame, 60)));
     }
+}
+
+/// <summary>
+/// A copy of the game's content whose level 1 shuts the bottle in a box of plain walls round its
+/// start, hardly wider or taller than the bottle: too low to jump out of, nothing to break, so nothing the player does gets it anywhere.
+/// </summary>
+public sealed class CagedLevel : IDisposable
+{
+    private const string BottleLine = "{ \"template\": \"Bottle\", \"position\": [0, 0.3, 0] },";
+
+    private const string FinishLine = "{ \"template\": \"FinishBox\", \"position\": [12, 0, 0] },";
+
+    private const string Cage = """
+        {
+          "name": "Cage",
+          "components": [
+            { "type": "BoxCollider", "Center": [0, 1.11, 0], "Size": [3, 1, 4] },
+            { "type": "BoxCollider", "Center": [-0.66, 0.5, 0], "Size": [1, 1, 4] },
+            { "type": "BoxCollider", "Center": [0.66, 0.5, 0], "Size": [1, 1, 4] }
+          ]
+        },
+        """;
+
+    public CagedLevel()
+    {
+        Root = Directory.CreateTempSubdirectory("fizzbound-caged-").FullName;
+        var source = Fizzbound.Engine.Assets.AssetDatabase.FindContentRoot();
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(Root, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var level = Path.Combine(Root, "levels", "Level1.json");
+        var text = File.ReadAllText(level);
+        if (!text.Contains(BottleLine, StringComparison.Ordinal) || !text.Contains(FinishLine, StringComparison.Ordinal))
+        {
+            throw new InvalidOperationException("level 1 no longer places its bottle and finish as the cage expects");
+        }
+        // The finish far off, so that the bottle's jostling in the cage (a jump lifts its
+        // collider for a moment, into the lid) is no progress along the room.
+        text = text.Replace(BottleLine, Cage + BottleLine, StringComparison.Ordinal)
+            .Replace(FinishLine, FinishLine.Replace("[12, 0, 0]", "[120, 0, 0]", StringComparison.Ordinal), StringComparison.Ordinal);
+        File.WriteAllText(level, text);
+    }
+
+    public string Root { get; }
+
+    public void Dispose() => Directory.Delete(Root, recursive: true);
 }
 
 /// <summary>Runs one after another on a worker thread share nothing: a run that is over leaves no listener behind.</summary>
