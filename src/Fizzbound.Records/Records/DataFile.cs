@@ -13,12 +13,15 @@ public static class DataFile
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Writes the text atomically (the engine's shared writer); false (logged) when the disk refused.</summary>
-    public static bool Write(string path, string text, GameLog log)
+    public static bool Write(string path, string text, GameLog log) => Write(path, Utf8.GetBytes(text), log);
+
+    /// <summary>Writes the bytes atomically; false (logged) when the disk refused.</summary>
+    public static bool Write(string path, ReadOnlySpan<byte> bytes, GameLog log)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            DataFiles.WriteAtomically(path, Utf8.GetBytes(text));
+            DataFiles.WriteAtomically(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

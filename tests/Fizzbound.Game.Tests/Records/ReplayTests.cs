@@ -95,6 +95,38 @@ public sealed class ReplayStoreTests
     }
 }
 
+/// <summary>What the store writes is the replay's text exactly, for the attempt and the best win alike.</summary>
+public sealed class ReplayStoreTextTests
+{
+    [Fact]
+    public void Attempt_AndBestFiles_HoldExactlyTheReplaysText()
+    {
+        var dir = Directory.CreateTempSubdirectory("fizzbound-replays-").FullName;
+        try
+        {
+            var store = new ReplayStore(dir, new GameLog());
+            var won = new ReplayFile { Seed = 7, Won = true, Time = 8.27f, Deltas = [0.016f, 0.017f], Events = [], Poses = [1f, 2.5f, float.NaN, 0f, 0f, 0f, 1f], EndState = "1F5ED3D7" };
+            var other = new ReplayFile { Seed = 8, Deltas = [], Events = [] };
+            byte[] TextOf(ReplayFile r) => System.Text.Encoding.UTF8.GetBytes(ReplayStore.Serialize(r));
+
+            var attempt = store.SaveAttempt(won)!;
+            Assert.True(store.SaveBest(1, won));
+            // Another replay after it is written as itself, not as the one before.
+            Assert.True(store.SaveBest(2, other));
+            var second = store.SaveAttempt(other)!;
+
+            Assert.Equal(TextOf(won), File.ReadAllBytes(attempt));
+            Assert.Equal(TextOf(won), File.ReadAllBytes(store.BestPath(1)));
+            Assert.Equal(TextOf(other), File.ReadAllBytes(store.BestPath(2)));
+            Assert.Equal(TextOf(other), File.ReadAllBytes(second));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
+
 /// <summary>The tape itself: every kind of input goes through a file and comes back at its frame.</summary>
 public sealed class InputTapeTests
 {
