@@ -1,3 +1,5 @@
+using Fizzbound.Engine.Assets;
+
 namespace Fizzbound.Engine.Audio;
 
 /// <summary>
@@ -8,37 +10,17 @@ public static class SoundLibrary
 {
     public const int SampleRate = 44100;
 
-    private static readonly Dictionary<string, Func<float[]>> Makers = new(StringComparer.Ordinal);
-    private static readonly Lock Gate = new();
+    private static readonly NamedMakers<float[]> Makers = new();
 
-    public static void Register(string name, Func<float[]> make)
-    {
-        lock (Gate)
-        {
-            Makers[name] = make;
-        }
-    }
+    public static void Register(string name, Func<float[]> make) => Makers.Register(name, make);
 
     /// <summary>Every registered name, in ordinal order.</summary>
-    public static IReadOnlyList<string> Names
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return [.. Makers.Keys.Order(StringComparer.Ordinal)];
-            }
-        }
-    }
+    public static IReadOnlyList<string> Names => Makers.Names;
 
     /// <summary>Makes the named sound; false when nothing registered that name.</summary>
     public static bool TryMake(string name, out float[] samples)
     {
-        Func<float[]>? make;
-        lock (Gate)
-        {
-            Makers.TryGetValue(name, out make);
-        }
+        var make = Makers.Find(name);
         samples = make?.Invoke() ?? [];
         return make != null;
     }

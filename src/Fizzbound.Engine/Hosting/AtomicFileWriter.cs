@@ -19,14 +19,11 @@ public sealed class AtomicFileWriter
 
     public AtomicFileWriter(string path)
     {
-        var full = System.IO.Path.GetFullPath(path);
-        Path = full;
+        var full = Path.GetFullPath(path);
         _path = Terminated(full);
         _temp = Terminated(full + ".tmp");
-        _folder = Terminated(System.IO.Path.GetDirectoryName(full)!);
+        _folder = Terminated(Path.GetDirectoryName(full)!);
     }
-
-    public string Path { get; }
 
     /// <summary>Whether this platform writes through the direct path at all.</summary>
     public static bool IsSupported => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();

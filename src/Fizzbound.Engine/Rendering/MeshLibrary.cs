@@ -1,3 +1,5 @@
+using Fizzbound.Engine.Assets;
+
 namespace Fizzbound.Engine.Rendering;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Fizzbound.Engine.Rendering;
 /// </summary>
 public static class MeshLibrary
 {
-    private static readonly Dictionary<string, Func<MeshData>> Makers = new(StringComparer.Ordinal)
+    private static readonly NamedMakers<MeshData> Makers = new(new Dictionary<string, Func<MeshData>>
     {
         [PrimitiveMesh.Box] = MeshFactory.Box,
         [PrimitiveMesh.Sphere] = () => MeshFactory.Sphere(0.5f, MeshFactory.RoundSegments, 16),
@@ -15,39 +17,18 @@ public static class MeshLibrary
         [PrimitiveMesh.Plane] = () => MeshFactory.Plane(),
         [PrimitiveMesh.Quad] = () => MeshFactory.Quad(),
         [PrimitiveMesh.Torus] = () => MeshFactory.Torus(0.5f, 0.035f, 96, 16),
-    };
+    });
 
     private static readonly Dictionary<string, MeshData> Meshes = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
 
     /// <summary>Adds (or replaces, before first use) a named mesh; <paramref name="make"/> runs once, on first use.</summary>
-    public static void Register(string name, Func<MeshData> make)
-    {
-        lock (Gate)
-        {
-            Makers[name] = make;
-        }
-    }
+    public static void Register(string name, Func<MeshData> make) => Makers.Register(name, make);
 
     /// <summary>Every mesh name, in ordinal order.</summary>
-    public static IReadOnlyList<string> Names
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return [.. Makers.Keys.Order(StringComparer.Ordinal)];
-            }
-        }
-    }
+    public static IReadOnlyList<string> Names => Makers.Names;
 
-    public static bool Has(string name)
-    {
-        lock (Gate)
-        {
-            return Makers.ContainsKey(name);
-        }
-    }
+    public static bool Has(string name) => Makers.Has(name);
 
     public static MeshData Get(string name)
     {
@@ -57,7 +38,7 @@ public static class MeshLibrary
             {
                 return mesh;
             }
-            if (!Makers.TryGetValue(name, out var make))
+            if (Makers.Find(name) is not { } make)
             {
                 return name == PrimitiveMesh.Box ? MeshFactory.Box() : Get(PrimitiveMesh.Box);
             }

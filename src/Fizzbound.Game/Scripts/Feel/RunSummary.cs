@@ -45,11 +45,8 @@ public sealed class RunSummary : Component
         }
     }
 
-    /// <summary>"1:05.3": minutes, seconds and tenths.</summary>
-    public static string FormatTime(float seconds) => FormatTenths(Tenths(seconds), 0);
-
-    /// <summary>The same text, made once per time shown.</summary>
-    public static string CachedTime(float seconds) => TextCache.Get(TextCache.Kind.RunTime, Tenths(seconds), 0, FormatTenths);
+    /// <summary>"1:05.3": minutes, seconds and tenths, each text made once for the time it shows.</summary>
+    public static string FormatTime(float seconds) => TextCache.Get(TextCache.Kind.RunTime, Tenths(seconds), 0, FormatTenths);
 
     private static int Tenths(float seconds) => (int)MathF.Round(MathF.Max(seconds, 0f) * 10f);
 

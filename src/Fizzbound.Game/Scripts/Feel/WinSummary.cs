@@ -22,7 +22,7 @@ public sealed class WinSummary : Component
         Set(_coins, TextCache.Number(run.Coins));
         Set(_hoops, TextCache.Number(run.Hoops));
         Set(_perfect, TextCache.Number(run.PerfectDunks));
-        Set(_time, RunSummary.CachedTime(run.Seconds));
+        Set(_time, RunSummary.FormatTime(run.Seconds));
     }
 
     private static void Set(Text? text, string value)
