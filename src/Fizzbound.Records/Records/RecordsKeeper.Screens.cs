@@ -55,7 +55,12 @@ public sealed partial class RecordsKeeper
         _roomCodeLine = Line("Canvas/LevelPanel", new Vector2(-120, -480), "RoomCode", 34);
         Button("Canvas/WinPanel", "WatchButton", "WATCH", new Vector2(0, -290), () => WatchLast());
         Button("Canvas/LossPanel", "WatchButton", "WATCH", new Vector2(0, -330), () => WatchLast());
-        Button("Canvas/StartPanel", "LevelsButton", "LEVELS", new Vector2(-700, -380), OpenLevelSelect, new Vector2(300, 110));
+        // Held to the top-left corner, under the settings button, whatever the window's shape:
+        // the bottom row belongs to the shop and the hint.
+        if (Button("Canvas/StartPanel", "LevelsButton", "LEVELS", new Vector2(24, -190), OpenLevelSelect, new Vector2(300, 110))?.GetComponent<RectTransform>() is { } levels)
+        {
+            levels.AnchorMin = levels.AnchorMax = levels.Pivot = new Vector2(0, 1);
+        }
         _copyButton = Button("Canvas/LevelPanel", "CopyCodeButton", "COPY", new Vector2(560, -480), CopyRoomCode, new Vector2(180, 70));
         _copyButton?.SetActive(false);
         _watchingLine = Line("Canvas", new Vector2(0, 300), "WatchingLine", 40);

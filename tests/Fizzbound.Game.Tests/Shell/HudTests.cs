@@ -12,6 +12,7 @@ public sealed class HudTests
     [
         "Canvas/StartPanel/Title", "Canvas/StartPanel/LevelNumber", "Canvas/StartPanel/CoinBalance", "Canvas/StartPanel/Fuel2xButton",
         "Canvas/StartPanel/Hint", "Canvas/StartPanel/LinkButton", "ShellCanvas/SettingsButton",
+        "Canvas/StartPanel/SkinShop", "Canvas/StartPanel/LevelsButton",
     ];
 
     private static readonly string[] LevelScreen =
@@ -57,7 +58,8 @@ public sealed class HudTests
     [MemberData(nameof(Sizes))]
     public void ScreensHoldTheirLayout_NothingOverlapsOrLeavesTheWindow(int width, int height)
     {
-        using var s = new ShellSession();
+        // With the records layer, as the executable runs: it adds the LEVELS button.
+        using var s = new ShellSession(withRecords: true);
         var size = new Vector2(width, height);
         s.Game.World.Context.Input.ScreenSize = size;
         s.Host.Step();
